@@ -1,0 +1,11 @@
+namespace Tunepark.Bench;
+
+/// <summary>Named command-line tools of the bench program (the load bot and the like).</summary>
+internal static class Tools
+{
+    private static readonly Dictionary<string, Func<string[], int>> Table = new(StringComparer.Ordinal)
+    {
+    };
+
+    public static bool TryGet(string name, out Func<string[], int> tool) => Table.TryGetValue(name, out tool!);
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tunepark.Engine.Core;
+
+/// <summary>A linear RGBA colour with float channels, nominally 0..1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static Color White => new(1f, 1f, 1f);
+    public static Color Black => new(0f, 0f, 0f);
+    public static Color Clear => new(0f, 0f, 0f, 0f);
+    public static Color Red => new(1f, 0f, 0f);
+    public static Color Green => new(0f, 1f, 0f);
+    public static Color Blue => new(0f, 0f, 1f);
+    public static Color Yellow => new(1f, 0.92f, 0.016f);
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>From 0..255 channels.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public Color WithAlpha(float a) => new(R, G, B, a);
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    public static Color operator *(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A * k);
+
+    public Vector4 ToVector4() => new(R, G, B, A);
+
+    /// <summary>"r,g,b,a" in the invariant culture, the form dumps and scripts use.</summary>
+    public override string ToString() => string.Join(",",
+        R.ToString(CultureInfo.InvariantCulture), G.ToString(CultureInfo.InvariantCulture),
+        B.ToString(CultureInfo.InvariantCulture), A.ToString(CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,26 @@
+using System.Collections;
+
+namespace Tunepark.Engine.Core;
+
+/// <summary>A running coroutine; yield it from another coroutine to wait until it finishes.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+
+    internal Coroutine(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    public Behaviour Owner { get; }
+
+    public bool IsFinished { get; internal set; }
+
+    /// <summary>What the routine waits on now: null for the next frame.</summary>
+    internal YieldInstruction? Waiting { get; set; }
+
+    internal bool AtEndOfFrame { get; set; }
+
+    internal override bool Ready(Clock clock) => IsFinished;
+}

@@ -1,0 +1,7 @@
+namespace Tunepark.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

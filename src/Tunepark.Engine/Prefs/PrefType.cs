@@ -1,0 +1,8 @@
+namespace Tunepark.Engine.Prefs;
+
+public enum PrefType
+{
+    Int,
+    Float,
+    String,
+}

@@ -22,5 +22,8 @@ public sealed class Coroutine : YieldInstruction
 
     internal bool AtEndOfFrame { get; set; }
 
+    /// <summary>The frame of the last yield: a coroutine never resumes in the frame it yielded.</summary>
+    internal int YieldFrame { get; set; } = -1;
+
     internal override bool Ready(Clock clock) => IsFinished;
 }

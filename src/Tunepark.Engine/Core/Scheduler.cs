@@ -82,7 +82,7 @@ internal sealed class Scheduler
         for (var i = 0; i < n; i++)
         {
             var co = _coroutines[i];
-            if (co.IsFinished || co.AtEndOfFrame) continue;
+            if (co.IsFinished || co.AtEndOfFrame || co.YieldFrame == clock.FrameCount) continue;
             if (co.Waiting is not null)
             {
                 bool ready;
@@ -175,6 +175,7 @@ internal sealed class Scheduler
                 co.Stack.Pop();
                 continue;
             }
+            co.YieldFrame = _world.Time.FrameCount;
             switch (top.Current)
             {
                 case null:

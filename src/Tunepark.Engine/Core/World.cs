@@ -32,6 +32,7 @@ public sealed class World : IDisposable
     private double _fixedAccumulator;
     private bool _anyDestroyed;
     private Scene? _buildingScene;
+    private readonly Action<Exception> _reportPostedError;
 
     public World(IPrefs prefs, WorldOptions? options = null, Log? log = null)
     {
@@ -46,6 +47,7 @@ public sealed class World : IDisposable
         Input = new InputState();
         Random = Options.RandomSeed is int seed ? new Random(seed) : new Random();
         EmptyScene = new Scene("", -1);
+        _reportPostedError = e => Errors.Report("-", nameof(MainThreadQueue), "posted action", e);
     }
 
     public WorldOptions Options { get; }
@@ -102,7 +104,7 @@ public sealed class World : IDisposable
 
         Time.Advance(deltaSeconds);
         Input.BeginFrame();
-        MainThread.Drain(e => Errors.Report("-", nameof(MainThreadQueue), "posted action", e));
+        MainThread.Drain(_reportPostedError);
         Scenes.ProcessPending();
         RunStarts();
         RunFixedSteps();

@@ -96,7 +96,14 @@ public sealed class SceneManager
         if (previous is not null) previous.IsLoaded = false;
         _world.ReplaceScene(scene, _buildList.BuilderOf(op.BuildIndex));
         _world.Log.Info($"Scene '{scene.Name}' loaded.");
-        op.Complete();
-        SceneLoaded?.Invoke(scene);
+        try
+        {
+            op.Complete();
+            SceneLoaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            _world.Errors.Report(scene.Name, nameof(SceneManager), "SceneLoaded", e);
+        }
     }
 }

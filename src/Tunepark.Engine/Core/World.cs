@@ -48,6 +48,8 @@ public sealed class World : IDisposable
         Random = Options.RandomSeed is int seed ? new Random(seed) : new Random();
         EmptyScene = new Scene("", -1);
         _reportPostedError = e => Errors.Report("-", nameof(MainThreadQueue), "posted action", e);
+        AddSystem(new UI.EventSystem(this));
+        AddSystem(new Physics.PhysicsSystem(this));
     }
 
     public WorldOptions Options { get; }

@@ -20,7 +20,16 @@ public sealed class Collision
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
     public string Tag => Collider.GameObject.Tag;
+
+    /// <summary>The other collider's rigidbody; null when it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>The deepest contact point, in world space.</summary>
     public Vector3 Point { get; }
+
+    /// <summary>Unit normal at the contact pointing from the other collider towards this one (the way this one is pushed).</summary>
     public Vector3 Normal { get; }
+
+    /// <summary>The other's velocity minus this one's at the contact, from just before the solver met it; its length is the impact speed.</summary>
     public Vector3 RelativeVelocity { get; }
 }

@@ -1,0 +1,10 @@
+namespace Tunepark.Engine.Audio;
+
+public enum AudioSinkEventKind
+{
+    Play,
+    OneShot,
+    Stop,
+    Pause,
+    Resume,
+}

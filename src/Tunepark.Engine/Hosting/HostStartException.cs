@@ -1,0 +1,10 @@
+namespace Tunepark.Engine.Hosting;
+
+/// <summary>A session that cannot start (no such start scene, unreadable script); the message says what to change.</summary>
+public sealed class HostStartException : Exception
+{
+    public HostStartException(string message, Exception? inner = null)
+        : base(message, inner)
+    {
+    }
+}

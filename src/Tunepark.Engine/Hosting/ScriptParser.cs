@@ -1,0 +1,160 @@
+using System.Globalization;
+using Tunepark.Engine.Input;
+
+namespace Tunepark.Engine.Hosting;
+
+/// <summary>
+/// Reads an automation script: one command a line; blank lines and lines whose first character
+/// is "#" are skipped. A "#" word after a command's last fixed argument starts a comment too,
+/// but TEXT, VALUE, SCENE and FILE take the rest of the line as written, so a "#FF8800" typed
+/// into a field stays text. A NAME or KEY with spaces goes in double quotes. Every line is
+/// checked before anything runs, so a typo on the last line fails before the first frame.
+/// </summary>
+public static class ScriptParser
+{
+    /// <exception cref="ScriptException">A line is not a well-formed command.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static Script ParseFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return Parse(path, File.ReadAllText(path));
+    }
+
+    /// <param name="file">The name error messages show for the script.</param>
+    /// <exception cref="ScriptException">A line is not a well-formed command.</exception>
+    public static Script Parse(string file, string text)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(text);
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r');
+            var body = line.TrimStart();
+            if (body.Length == 0 || body[0] == '#') continue;
+            commands.Add(ParseLine(file, i + 1, body));
+        }
+        return new Script(file, commands);
+    }
+
+    private static ScriptCommand ParseLine(string file, int lineNumber, string body)
+    {
+        var pos = 0;
+        var name = ReadBareWord(body, ref pos);
+        if (!ScriptSyntax.TryGet(name, out var syntax))
+            throw new ScriptException(file, lineNumber, name,
+                "unknown command; the commands are " + string.Join(", ", ScriptSyntax.Names));
+
+        var args = new List<string>();
+        for (var a = 0; a < syntax.Length; a++)
+        {
+            var arg = syntax[a];
+            SkipSpaces(body, ref pos);
+            if (pos >= body.Length) throw Missing(arg);
+            if (arg.Kind == ScriptArgKind.Rest)
+            {
+                args.Add(body[pos..].TrimEnd());
+                pos = body.Length;
+                continue;
+            }
+            var word = ReadArgument(body, ref pos) ?? throw Fail("a double quote is not closed; end the name with \"");
+            var problem = Check(arg, word);
+            if (problem is not null) throw Fail(problem);
+            args.Add(word);
+            if (arg.Kind == ScriptArgKind.PointerAction && word == "drag")
+            {
+                foreach (var label in (string[])["DX", "DY"])
+                {
+                    SkipSpaces(body, ref pos);
+                    if (pos >= body.Length) throw Missing(new ScriptArg(ScriptArgKind.Number, label));
+                    var delta = ReadArgument(body, ref pos) ?? throw Fail("a double quote is not closed");
+                    problem = Check(new ScriptArg(ScriptArgKind.Number, label), delta);
+                    if (problem is not null) throw Fail(problem);
+                    args.Add(delta);
+                }
+            }
+        }
+        SkipSpaces(body, ref pos);
+        if (pos < body.Length && body[pos] != '#')
+        {
+            var extra = ReadBareWord(body, ref pos);
+            throw Fail($"unexpected '{extra}' after the arguments; write {ScriptSyntax.Usage(name, syntax)}" +
+                       " (a name with spaces goes in double quotes)");
+        }
+        if (name == "set-pref")
+        {
+            var problem = CheckPrefValue(args[0], args[2]);
+            if (problem is not null) throw Fail(problem);
+        }
+        return new ScriptCommand(lineNumber, name, args);
+
+        ScriptException Fail(string reason) => new(file, lineNumber, name, reason);
+
+        ScriptException Missing(ScriptArg arg) =>
+            Fail($"missing {arg.Label}; write {ScriptSyntax.Usage(name, syntax)}");
+    }
+
+    private static string? Check(ScriptArg arg, string word) => arg.Kind switch
+    {
+        ScriptArgKind.Count => int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out _)
+            ? null
+            : $"{arg.Label} '{word}' is not a whole number of 0 or more",
+        ScriptArgKind.Number => TryNumber(word, out _) ? null : $"{arg.Label} '{word}' is not a number (write 0.5, not 0,5)",
+        ScriptArgKind.Seconds => TryNumber(word, out var s) && s >= 0f
+            ? null
+            : $"{arg.Label} '{word}' is not a number of 0 or more (write 0.5, not 0,5)",
+        ScriptArgKind.Bool => TryBool(word, "true", "false", out _) ? null : $"'{word}' is not true or false",
+        ScriptArgKind.OnOff => TryBool(word, "on", "off", out _) ? null : $"'{word}' is not on or off",
+        ScriptArgKind.Key => KeyNames.TryParse(word, out _)
+            ? null
+            : $"'{word}' is not a key name; use A-Z, 0-9, Space, Enter, Escape, Tab, Backspace, Up, Down, Left, Right, LeftShift, LeftControl, F1-F12",
+        ScriptArgKind.PrefType => word is "int" or "float" or "string" ? null : $"'{word}' is not int, float or string",
+        ScriptArgKind.Member => word.IndexOf('.') is > 0 and var dot && dot < word.Length - 1
+            ? null
+            : $"'{word}' is not TYPE.MEMBER (for example Transform.Position)",
+        ScriptArgKind.PointerAction => word is "down" or "drag" or "up" ? null : $"'{word}' is not down, drag or up",
+        _ => null,
+    };
+
+    private static string? CheckPrefValue(string type, string value) => type switch
+    {
+        "int" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+            ? null
+            : $"VALUE '{value}' is not a whole number",
+        "float" => TryNumber(value, out _) ? null : $"VALUE '{value}' is not a number (write 0.5, not 0,5)",
+        _ => null,
+    };
+
+    internal static bool TryNumber(string word, out float value) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    internal static bool TryBool(string word, string yes, string no, out bool value)
+    {
+        value = string.Equals(word, yes, StringComparison.OrdinalIgnoreCase);
+        return value || string.Equals(word, no, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static void SkipSpaces(string s, ref int pos)
+    {
+        while (pos < s.Length && char.IsWhiteSpace(s[pos])) pos++;
+    }
+
+    private static string ReadBareWord(string s, ref int pos)
+    {
+        var start = pos;
+        while (pos < s.Length && !char.IsWhiteSpace(s[pos])) pos++;
+        return s[start..pos];
+    }
+
+    /// <summary>A bare word, or the text between double quotes; null when the quote is not closed.</summary>
+    private static string? ReadArgument(string s, ref int pos)
+    {
+        if (s[pos] != '"') return ReadBareWord(s, ref pos);
+        var close = s.IndexOf('"', pos + 1);
+        if (close < 0) return null;
+        var word = s[(pos + 1)..close];
+        pos = close + 1;
+        return word;
+    }
+}

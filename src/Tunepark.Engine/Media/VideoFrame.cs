@@ -1,0 +1,23 @@
+namespace Tunepark.Engine.Media;
+
+/// <summary>One decoded picture: RGBA32 rows from the top, shown at <see cref="Time"/> seconds into the video.</summary>
+public sealed class VideoFrame
+{
+    public VideoFrame(double time, int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A frame is at least 1x1, not {width}x{height}.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"A {width}x{height} frame has {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        Time = time;
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+    }
+
+    public double Time { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba { get; }
+}

@@ -1,0 +1,375 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tunepark.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Tunepark.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 world for one engine world. Before each fixed step (and before the first query
+/// after anything moved) it brings the Jitter bodies in line with the components and their
+/// transforms; it steps single-threaded, writes the poses back to the transforms and raises the
+/// trigger and collision hooks.
+/// </summary>
+internal sealed class PhysicsSystem : IEngineSystem
+{
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<CharacterController> _characters = new();
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private readonly ContactTracker _contacts;
+    private bool _fullSync = true;
+    private (int Frame, long Steps) _syncedAt = (-1, -1);
+    private long _steps;
+
+    public PhysicsSystem(World world)
+    {
+        _world = world;
+        Jitter = new JWorld();
+        _contacts = new ContactTracker(this, world);
+        Jitter.NarrowPhaseFilter = _contacts;
+        Queries = new QueryFilter(this);
+        Api = new PhysicsWorld(this);
+    }
+
+    public JWorld Jitter { get; }
+    public DynamicTree Tree => Jitter.DynamicTree;
+    public PhysicsWorld Api { get; }
+    public QueryFilter Queries { get; }
+    public ContactTracker Contacts => _contacts;
+
+    /// <summary>A reusable list for tree queries made on the main thread.</summary>
+    public List<IDynamicTreeProxy> Scratch { get; } = new();
+    public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
+    public IReadOnlyList<CharacterController> Characters => _characters;
+
+    public Collider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
+
+    /// <summary>Something changed that the quick per-transform check would not see (enable, disable, sizes, a new component).</summary>
+    public void MarkDirty() => _fullSync = true;
+
+    public void OnComponentAdded(Behaviour component)
+    {
+        switch (component)
+        {
+            case CharacterController cc:
+                _colliders.Add(cc);
+                _characters.Add(cc);
+                break;
+            case Collider c:
+                _colliders.Add(c);
+                break;
+            case Rigidbody rb:
+                _rigidbodies.Add(rb);
+                break;
+            default:
+                return;
+        }
+        _fullSync = true;
+    }
+
+    public void OnComponentDestroyed(Behaviour component)
+    {
+        if (component is Collider or Rigidbody) _fullSync = true;
+    }
+
+    public void FixedStep(float dt)
+    {
+        Sync();
+        foreach (var rb in _rigidbodies)
+        {
+            if (rb.Body is not { } b) continue;
+            rb.ApplyForces(dt);
+            var rotation = b.Orientation.ToNumerics();
+            rb.BeginMove(dt, b.Position.ToNumerics(), rotation);
+            rb.PreStepVelocity = b.Velocity.ToNumerics();
+            rb.PreStepAngularVelocity = b.AngularVelocity.ToNumerics();
+            rb.PreStepCenter = b.Position.ToNumerics();
+        }
+        _contacts.BeginStep();
+        Jitter.Step(dt, multiThread: false);
+        _steps++;
+        foreach (var rb in _rigidbodies)
+        {
+            if (rb.Body is not { } b) continue;
+            var moved = rb.HasMoveTarget;
+            rb.EndMove();
+            if (b.MotionType != MotionType.Static && (b.IsActive || moved)) WriteBack(rb, b);
+        }
+        _contacts.EndStep();
+        _contacts.Dispatch();
+    }
+
+    /// <summary>Before a query: catch up with what moved since the last sync, at most once per frame and step unless marked dirty.</summary>
+    public void EnsureSynced()
+    {
+        if (_fullSync || _syncedAt != (_world.Time.FrameCount, _steps)) Sync();
+    }
+
+    public void Sync()
+    {
+        var full = _fullSync;
+        _fullSync = false;
+        var dt = _world.Time.FixedDeltaTime;
+        for (var i = _rigidbodies.Count - 1; i >= 0; i--)
+        {
+            var rb = _rigidbodies[i];
+            full |= SyncRigidbody(rb, dt);
+            if (rb.IsDestroyed) _rigidbodies.RemoveAt(i);
+        }
+        for (var i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i];
+            SyncCollider(c, full);
+            if (c.IsDestroyed && c.Shape is null)
+            {
+                _colliders.RemoveAt(i);
+                if (c is CharacterController cc) _characters.Remove(cc);
+            }
+        }
+        foreach (var rb in _rigidbodies)
+            if (rb.Body is not null && rb.MassDirty) UpdateMass(rb);
+        _syncedAt = (_world.Time.FrameCount, _steps);
+    }
+
+    /// <summary>Returns true when a body was made, so every collider must look for its owner again.</summary>
+    private bool SyncRigidbody(Rigidbody rb, float dt)
+    {
+        var live = rb.EnableHookOn && !rb.IsDestroyed;
+        if (!live)
+        {
+            if (rb.Body is not null) RemoveBody(rb);
+            return false;
+        }
+        var made = false;
+        if (rb.Body is null)
+        {
+            CreateBody(rb);
+            made = true;
+        }
+        else if (rb.Transform.Version != rb.SyncedTransformVersion)
+        {
+            Teleport(rb, rb.Body);
+        }
+        if (rb.DampingStep != dt)
+        {
+            var (linear, angular) = rb.DampingFor(dt);
+            rb.Body!.Damping = (linear, angular);
+            rb.DampingStep = dt;
+        }
+        return made;
+    }
+
+    private void CreateBody(Rigidbody rb)
+    {
+        var b = Jitter.CreateRigidBody();
+        b.Tag = rb;
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = rb.UseGravity;
+        b.EnableCcd = rb.ContinuousCollision && !rb.IsKinematic;
+        b.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
+        rb.Body = b;
+        rb.AppliedCenterOfMass = Vector3.Zero;
+        rb.MassDirty = true;
+        rb.DampingStep = 0f;
+        Teleport(rb, b);
+        var (linear, angular) = rb.PendingVelocity;
+        b.Velocity = linear.ToJitter();
+        b.AngularVelocity = angular.ToJitter();
+    }
+
+    private void RemoveBody(Rigidbody rb)
+    {
+        var b = rb.Body!;
+        foreach (var c in rb.AttachedColliders)
+        {
+            _contacts.Forget(c);
+            _byShape.Remove(c.Shape!.ShapeId);
+            c.Shape = null;
+            c.AttachedRigidbody = null;
+        }
+        rb.AttachedColliders.Clear();
+        rb.KeepVelocity(b);
+        rb.Body = null;
+        Jitter.Remove(b);
+    }
+
+    private static void Teleport(Rigidbody rb, JBody b)
+    {
+        var t = rb.Transform;
+        var rotation = t.Rotation;
+        b.Orientation = rotation.ToJitter();
+        b.Position = (t.Position + Vector3.Transform(rb.AppliedCenterOfMass, rotation)).ToJitter();
+        rb.SyncedTransformVersion = t.Version;
+    }
+
+    private static void WriteBack(Rigidbody rb, JBody b)
+    {
+        var rotation = b.Orientation.ToNumerics();
+        var t = rb.Transform;
+        t.SetPositionAndRotation(b.Position.ToNumerics() - Vector3.Transform(rb.AppliedCenterOfMass, rotation), rotation);
+        rb.SyncedTransformVersion = t.Version;
+    }
+
+    private void SyncCollider(Collider c, bool full)
+    {
+        if (!full && (c.Shape is null || (c.Transform.Version == c.SyncedTransformVersion && c.ShapeVersion == c.BuiltShapeVersion)))
+            return;
+
+        var live = c.EnableHookOn && !c.IsDestroyed;
+        Rigidbody? rb = null;
+        var wantOwn = false;
+        if (live)
+        {
+            if (c is CharacterController)
+            {
+                wantOwn = true;
+            }
+            else
+            {
+                rb = c.GameObject.GetComponentInParent<Rigidbody>();
+                wantOwn = rb is null;
+                if (rb is { Body: null }) rb = null;
+            }
+        }
+        var placed = wantOwn ? c.OwnBody is not null : rb is not null && c.AttachedRigidbody == rb;
+        if (c.Shape is not null && !placed) Detach(c, forget: !wantOwn && rb is null);
+        if (!wantOwn && rb is null) return;
+
+        var scale = Abs(c.Transform.LossyScale);
+        if (c.Shape is not null && (c.ShapeVersion != c.BuiltShapeVersion || scale != c.BuiltScale)) Detach(c, forget: false);
+        if (c.Shape is null) Attach(c, rb, scale);
+        else if (c.OwnBody is not null) PlaceOwnBody(c);
+        else Reposition(c, rb!);
+        c.SyncedTransformVersion = c.Transform.Version;
+    }
+
+    private void Attach(Collider c, Rigidbody? rb, Vector3 scale)
+    {
+        var shape = c.CreateShape(scale);
+        if (rb is null)
+        {
+            var b = Jitter.CreateRigidBody();
+            b.Tag = c;
+            b.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.OwnBody = b;
+            c.Shape = shape;
+            PlaceOwnBody(c);
+        }
+        else
+        {
+            var (offset, rotation) = PoseInBody(c, rb);
+            var placed = new TransformedShape(shape, (offset - rb.AppliedCenterOfMass).ToJitter(), rotation.ToJitterMatrix());
+            rb.Body!.AddShape(placed, MassInertiaUpdateMode.Preserve);
+            rb.AttachedColliders.Add(c);
+            rb.MassDirty = true;
+            c.AttachedRigidbody = rb;
+            c.BodyOffset = offset;
+            c.BodyRotation = rotation;
+            c.Shape = placed;
+        }
+        _byShape[c.Shape.ShapeId] = c;
+        c.BuiltShapeVersion = c.ShapeVersion;
+        c.BuiltScale = scale;
+    }
+
+    private void Detach(Collider c, bool forget)
+    {
+        // Forget first: the Exits it queues name the rigidbody the collider still belongs to.
+        if (forget) _contacts.Forget(c);
+        var shape = c.Shape!;
+        _byShape.Remove(shape.ShapeId);
+        if (c.OwnBody is { } own)
+        {
+            Jitter.Remove(own);
+            c.OwnBody = null;
+        }
+        else if (c.AttachedRigidbody is { Body: { } body } rb)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.AttachedColliders.Remove(c);
+            rb.MassDirty = true;
+        }
+        c.Shape = null;
+        c.AttachedRigidbody = null;
+    }
+
+    /// <summary>A collider's own body sits on its centre; a character's capsule stays upright.</summary>
+    internal static void PlaceOwnBody(Collider c)
+    {
+        var t = c.Transform;
+        var b = c.OwnBody!;
+        var rotation = c is CharacterController ? Quaternion.Identity : t.Rotation * c.AxisRotation;
+        b.Orientation = rotation.ToJitter();
+        b.Position = t.TransformPoint(c.Center).ToJitter();
+    }
+
+    /// <summary>A compound part that moved inside its rigidbody (an opening door) moves its shape.</summary>
+    private static void Reposition(Collider c, Rigidbody rb)
+    {
+        var (offset, rotation) = PoseInBody(c, rb);
+        if (Vector3.DistanceSquared(offset, c.BodyOffset) < 1e-10f && MathF.Abs(Quaternion.Dot(rotation, c.BodyRotation)) > 1f - 1e-7f)
+            return;
+        var placed = (TransformedShape)c.Shape!;
+        placed.Translation = (offset - rb.AppliedCenterOfMass).ToJitter();
+        placed.Transformation = rotation.ToJitterMatrix();
+        c.BodyOffset = offset;
+        c.BodyRotation = rotation;
+        rb.MassDirty = true;
+    }
+
+    private static (Vector3 Offset, Quaternion Rotation) PoseInBody(Collider c, Rigidbody rb)
+    {
+        var body = rb.Transform;
+        var inverse = Quaternion.Inverse(body.Rotation);
+        var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - body.Position, inverse);
+        var rotation = Quaternion.Normalize(inverse * c.Transform.Rotation * c.AxisRotation);
+        return (offset, rotation);
+    }
+
+    /// <summary>
+    /// Mass and inertia from the solid shapes (triggers weigh nothing), the centre of mass at the
+    /// body's origin as Jitter wants it, and the object left where it stands.
+    /// </summary>
+    private static void UpdateMass(Rigidbody rb)
+    {
+        var b = rb.Body!;
+        var volume = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in rb.AttachedColliders)
+        {
+            if (c.ActsAsTrigger) continue;
+            ((TransformedShape)c.Shape!).OriginalShape.CalculateMassInertia(out _, out _, out var v);
+            volume += v;
+            weighted += c.BodyOffset * v;
+        }
+        rb.AutoCenterOfMass = volume > 0f ? weighted / volume : Vector3.Zero;
+        var com = rb.CenterOfMass;
+
+        var inertia = JSymmetricMatrix.Zero;
+        foreach (var c in rb.AttachedColliders)
+        {
+            var placed = (TransformedShape)c.Shape!;
+            placed.Translation = (c.BodyOffset - com).ToJitter();
+            if (c.ActsAsTrigger) continue;
+            placed.CalculateMassInertia(out var part, out _, out _);
+            inertia = JSymmetricMatrix.Add(inertia, part);
+        }
+        if (volume > 0f) b.SetMassInertia(JSymmetricMatrix.Multiply(inertia, rb.Mass / volume), rb.Mass);
+        else b.SetMassInertia(rb.Mass);
+
+        var rotation = b.Orientation.ToNumerics();
+        var origin = b.Position.ToNumerics() - Vector3.Transform(rb.AppliedCenterOfMass, rotation);
+        rb.AppliedCenterOfMass = com;
+        b.Position = (origin + Vector3.Transform(com, rotation)).ToJitter();
+        rb.MassDirty = false;
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+}

@@ -1,0 +1,8 @@
+namespace Tunepark.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}

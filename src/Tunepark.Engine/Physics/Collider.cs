@@ -56,11 +56,12 @@ public abstract class Collider : Behaviour
     /// <summary>The rigidbody whose body this collider is part of; null while static or out of the world.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
-    /// <summary>World-space bounding box as the physics world last saw it; empty while out of the world.</summary>
+    /// <summary>World-space bounding box of the collider's shape; empty while it is out of the world.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
+            System?.EnsureSynced();
             if (Shape is null) return (Vector3.Zero, Vector3.Zero);
             var box = Shape.WorldBoundingBox;
             return (box.Min.ToNumerics(), box.Max.ToNumerics());

@@ -36,12 +36,6 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         _world = world;
     }
 
-    /// <summary>Trigger pairs overlapping after the last step.</summary>
-    public IReadOnlyCollection<ColliderPair> Triggers => _triggers;
-
-    /// <summary>Solid pairs touching after the last step.</summary>
-    public IReadOnlyCollection<ColliderPair> Touching => _touching.Keys;
-
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         var a = _system.ColliderOf(shapeA.ShapeId);

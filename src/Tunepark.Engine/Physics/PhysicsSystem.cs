@@ -41,8 +41,6 @@ internal sealed class PhysicsSystem : IEngineSystem
     public DynamicTree Tree => Jitter.DynamicTree;
     public PhysicsWorld Api { get; }
     public QueryFilter Queries { get; }
-    public ContactTracker Contacts => _contacts;
-
     /// <summary>A reusable list for tree queries made on the main thread.</summary>
     public List<IDynamicTreeProxy> Scratch { get; } = new();
     public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;

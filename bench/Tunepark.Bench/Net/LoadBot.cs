@@ -1,0 +1,102 @@
+using System.Globalization;
+using Tunepark.Net;
+
+namespace Tunepark.Bench.Net;
+
+/// <summary>
+/// The load bot: N bots in R rooms sending transform updates at a rate and a call every few seconds,
+/// first against the raw LiteNetLib echo baseline, then against the room server, with the same bot
+/// schedule and the same server loop; then a search for the most bots one server holds at that rate
+/// before relay p99 passes the limit. Loopback only; every run ends by itself.
+/// <code>dotnet run -c Release --project bench/Tunepark.Bench -- loadbot --bots 1000 --rooms 100 --rate 15 --seconds 20</code>
+/// Options: --warmup S, --call-interval S, --search-max N, --search-seconds S, --search-limit-ms MS, --no-search.
+/// </summary>
+internal static class LoadBot
+{
+    public static int Run(string[] args)
+    {
+        LoadBotOptions options;
+        try
+        {
+            options = LoadBotOptions.Parse(args);
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+        if (options.Serve is not null) return ServeMode.Run(options);
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores"));
+        var echo = Measure("echo", options.Bots, options.Rooms, options.Seconds, options);
+        Print(echo);
+        var room = Measure("room", options.Bots, options.Rooms, options.Seconds, options);
+        Print(room);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"compare: relay p99 / echo p99 = {room.P99Ms / echo.P99Ms:F2} (goal <= 1.5); delivered share room / echo = {room.Completeness / echo.Completeness:F3} (goal >= 0.8); bots dropped {room.ConnectedAtStart - room.ConnectedAtEnd + (room.Bots - room.ConnectedAtStart)}"));
+        if (options.Search) Search(options);
+        return 0;
+    }
+
+    private static void Search(LoadBotOptions options)
+    {
+        var roomSize = Math.Max(2, options.Bots / options.Rooms);
+        var best = 0;
+        foreach (var bots in new[] { 1000, 2000, 3000, 4000, 5000, 6000, 8000, 10000, 12000, 16000 }.Where(n => n <= options.SearchMaxBots))
+        {
+            var result = Measure("room", bots, bots / roomSize, options.SearchSeconds, options);
+            Print(result, "search");
+            if (!result.Healthy(options.SearchLimitMs)) break;
+            best = bots;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"search: most bots held at {options.Rate} Hz in rooms of {roomSize} with p99 <= {options.SearchLimitMs} ms, all connected, no errors: {(best == 0 ? "below 1000" : best.ToString(CultureInfo.InvariantCulture))} (steps up to {options.SearchMaxBots})"));
+    }
+
+    private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options)
+    {
+        using var server = new ServerProcess(kind);
+        var idle = server.Fresh();
+        var clock = new SystemClock();
+        var random = new Random(botCount);
+        var roomSize = (botCount + rooms - 1) / rooms;
+        var bots = Enumerable.Range(0, botCount).Select(i => kind == "room"
+            ? (IBot)new RoomBot(server.Port, clock, $"room{i % rooms}", roomSize, options.Rate, options.CallInterval, random.NextDouble() * options.CallInterval)
+            : new EchoBot(server.Port, clock, options.Rate, options.CallInterval, random.NextDouble() * options.CallInterval)).ToList();
+        using var fleet = new BotFleet(bots, clock);
+        fleet.Start();
+        var deadline = clock.NowSeconds + 60;
+        while (fleet.ReadyCount < botCount && clock.NowSeconds < deadline) Thread.Sleep(100);
+        Thread.Sleep(TimeSpan.FromSeconds(options.WarmupSeconds));
+        var connectedAtStart = fleet.ReadyCount;
+        fleet.ResetStats();
+        var before = server.Latest;
+        var botCollections = GC.CollectionCount(0);
+        var started = clock.NowSeconds;
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        var after = server.Latest;
+        var connectedAtEnd = fleet.ReadyCount;
+        var stats = fleet.Stop();
+        botCollections = GC.CollectionCount(0) - botCollections;
+        var elapsed = clock.NowSeconds - started;
+        var window = Math.Max(1e-3, elapsed);
+        var fanOut = kind == "room" ? roomSize - 1 : 1;
+        var clients = Math.Max(1, after.Players);
+        return new PhaseResult(kind, botCount, rooms, fleet.ThreadCount, connectedAtStart, connectedAtEnd, elapsed,
+            stats.UpdatesSent / window, stats.UpdatesReceived / window, stats.UpdatesSent * fanOut / window,
+            stats.CallsSent, stats.CallsReceived,
+            stats.Latency.PercentileMs(0.50), stats.Latency.PercentileMs(0.99), stats.Latency.PercentileMs(0.9999), stats.Errors,
+            (after.CpuMilliseconds - before.CpuMilliseconds) / (window * 1000) * 100,
+            (double)(after.ResidentBytes - idle.ResidentBytes) / clients, (double)(after.ManagedBytes - idle.ManagedBytes) / clients,
+            after.Collections - before.Collections, botCollections);
+    }
+
+    private static void Print(PhaseResult r, string label = "result") =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label} {r.Kind,-4}: bots {r.Bots} in {r.Rooms} rooms ({r.BotThreads} bot threads), connected {r.ConnectedAtStart} -> {r.ConnectedAtEnd}, " +
+            $"updates sent {r.UpdatesSentPerSecond:F0}/s, delivered {r.DeliveredPerSecond:F0}/s of {r.ExpectedPerSecond:F0}/s expected ({r.Completeness:P1}), " +
+            $"calls {r.CallsSent} sent {r.CallsReceived} received, latency p50 {r.P50Ms:F2} ms p99 {r.P99Ms:F2} ms p99.99 {r.MaxShareMs:F2} ms, errors {r.Errors}, " +
+            $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), " +
+            $"server memory {r.ResidentBytesPerClient / 1024:F1} KiB resident and {r.ManagedBytesPerClient / 1024:F1} KiB managed per client, garbage collections in the window: server {r.ServerCollections}, bots {r.BotCollections}"));
+}

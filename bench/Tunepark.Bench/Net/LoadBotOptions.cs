@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Tunepark.Bench.Net;
+
+/// <summary>The load bot's command line.</summary>
+internal sealed record LoadBotOptions
+{
+    public int Bots { get; init; } = 1000;
+    public int Rooms { get; init; } = 100;
+    public double Rate { get; init; } = 15;
+    public double Seconds { get; init; } = 20;
+    public double WarmupSeconds { get; init; } = 3;
+    public double CallInterval { get; init; } = 5;
+    public int SearchMaxBots { get; init; } = 8000;
+    public double SearchSeconds { get; init; } = 6;
+    public double SearchLimitMs { get; init; } = 50;
+    public bool Search { get; init; } = true;
+
+    /// <summary>Child mode: serve "room" or "echo" on --port and report stats, until stdin closes.</summary>
+    public string? Serve { get; init; }
+
+    public int Port { get; init; }
+
+    public static LoadBotOptions Parse(string[] args)
+    {
+        var o = new LoadBotOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            int Int() => int.Parse(Next(), CultureInfo.InvariantCulture);
+            double Real() => double.Parse(Next(), CultureInfo.InvariantCulture);
+            o = args[i] switch
+            {
+                "--bots" => o with { Bots = Int() },
+                "--rooms" => o with { Rooms = Int() },
+                "--rate" => o with { Rate = Real() },
+                "--seconds" => o with { Seconds = Real() },
+                "--warmup" => o with { WarmupSeconds = Real() },
+                "--call-interval" => o with { CallInterval = Real() },
+                "--search-max" => o with { SearchMaxBots = Int() },
+                "--search-seconds" => o with { SearchSeconds = Real() },
+                "--search-limit-ms" => o with { SearchLimitMs = Real() },
+                "--no-search" => o with { Search = false },
+                "--serve" => o with { Serve = Next() },
+                "--port" => o with { Port = Int() },
+                _ => throw new ArgumentException($"Unknown option {args[i]}; see bench/Tunepark.Bench/Net/LoadBot.cs."),
+            };
+        }
+        if (o.Bots < 2 || o.Rooms < 1 || o.Rooms > o.Bots) throw new ArgumentException("Use at least 2 bots and 1 to --bots rooms.");
+        if (o.Rate <= 0 || o.Seconds <= 0) throw new ArgumentException("--rate and --seconds must be above zero.");
+        if (o.Bots > 20000 || o.SearchMaxBots > 20000) throw new ArgumentException("At most 20000 bots: each holds a UDP socket.");
+        return o;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Tunepark.Bench.Net;
+
+/// <summary>What one measured run of a fleet against one server gave.</summary>
+internal sealed record PhaseResult(
+    string Kind,
+    int Bots,
+    int Rooms,
+    int BotThreads,
+    int ConnectedAtStart,
+    int ConnectedAtEnd,
+    double Seconds,
+    double UpdatesSentPerSecond,
+    double DeliveredPerSecond,
+    double ExpectedPerSecond,
+    long CallsSent,
+    long CallsReceived,
+    double P50Ms,
+    double P99Ms,
+    double MaxShareMs,
+    long Errors,
+    double ServerCpuPercent,
+    double ResidentBytesPerClient,
+    double ManagedBytesPerClient,
+    int ServerCollections,
+    int BotCollections)
+{
+    public double Completeness => ExpectedPerSecond == 0 ? 0 : DeliveredPerSecond / ExpectedPerSecond;
+
+    public bool Healthy(double p99LimitMs) => ConnectedAtEnd == Bots && ConnectedAtStart == Bots && Errors == 0 && P99Ms <= p99LimitMs && Completeness > 0.95;
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using Tunepark.Net.Server;
+
+namespace Tunepark.Bench.Net;
+
+/// <summary>
+/// The server side of a load run, in its own process so its CPU time and memory are its own: serves
+/// "room" or "echo" on loopback, prints its port, then a stats line four times a second until stdin closes.
+/// </summary>
+internal static class ServeMode
+{
+    public static int Run(LoadBotOptions options)
+    {
+        Func<int> players;
+        IDisposable server;
+        int port;
+        if (options.Serve == "room")
+        {
+            var room = new RoomServer(new RoomServerOptions { Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench" });
+            room.Start();
+            (server, port, players) = (room, room.Port, () => room.PlayerCount);
+        }
+        else if (options.Serve == "echo")
+        {
+            var echo = new EchoServer();
+            echo.Start(options.Port);
+            (server, port, players) = (echo, echo.Port, () => echo.Peers);
+        }
+        else
+        {
+            throw new ArgumentException("--serve takes 'room' or 'echo'.");
+        }
+        Console.WriteLine($"port {port}");
+        using var stop = new CancellationTokenSource();
+        var reporter = new Thread(() =>
+        {
+            var self = Process.GetCurrentProcess();
+            while (!stop.IsCancellationRequested)
+            {
+                self.Refresh();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"stats {self.TotalProcessorTime.TotalMilliseconds:F0} {self.WorkingSet64} {GC.GetTotalMemory(false)} {players()} {GC.CollectionCount(0)}"));
+                stop.Token.WaitHandle.WaitOne(250);
+            }
+        }) { IsBackground = true };
+        reporter.Start();
+        while (Console.In.ReadLine() is not null)
+        {
+        }
+        stop.Cancel();
+        reporter.Join();
+        server.Dispose();
+        return 0;
+    }
+}

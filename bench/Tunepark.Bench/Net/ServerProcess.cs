@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tunepark.Bench.Net;
+
+/// <summary>Starts this program again in serve mode and follows its stats lines.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly TaskCompletionSource<int> _port = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private ServerStats _latest;
+    private readonly object _lock = new();
+
+    public ServerProcess(string kind)
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench program's path is unknown.");
+        var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
+        foreach (var arg in new[] { "loadbot", "--serve", kind, "--port", "0" }) start.ArgumentList.Add(arg);
+        _process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
+        _process.OutputDataReceived += (_, e) => OnLine(e.Data);
+        _process.BeginOutputReadLine();
+        if (!_port.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("The server process did not report its port.");
+        Port = _port.Task.Result;
+    }
+
+    public int Port { get; }
+
+    public ServerStats Latest
+    {
+        get
+        {
+            lock (_lock) return _latest;
+        }
+    }
+
+    /// <summary>Waits for a stats line newer than now, so readings line up with the measuring window.</summary>
+    public ServerStats Fresh()
+    {
+        Thread.Sleep(300);
+        return Latest;
+    }
+
+    public void Dispose()
+    {
+        _process.StandardInput.Close();
+        if (!_process.WaitForExit(10_000)) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+
+    private void OnLine(string? line)
+    {
+        if (line is null) return;
+        var parts = line.Split(' ');
+        if (parts[0] == "port") _port.TrySetResult(int.Parse(parts[1], CultureInfo.InvariantCulture));
+        else if (parts[0] == "stats" && parts.Length == 6)
+        {
+            var stats = new ServerStats(double.Parse(parts[1], CultureInfo.InvariantCulture), long.Parse(parts[2], CultureInfo.InvariantCulture),
+                long.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture), int.Parse(parts[5], CultureInfo.InvariantCulture));
+            lock (_lock) _latest = stats;
+        }
+    }
+}

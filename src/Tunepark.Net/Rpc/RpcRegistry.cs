@@ -1,0 +1,38 @@
+using Tunepark.Net.Protocol;
+
+namespace Tunepark.Net.Rpc;
+
+/// <summary>The remote calls a server relays and a client may send; anything else is refused.</summary>
+public sealed class RpcRegistry
+{
+    private readonly Dictionary<string, RpcSignature> _signatures = new(StringComparer.Ordinal);
+
+    public RpcRegistry Register(RpcSignature signature)
+    {
+        ArgumentNullException.ThrowIfNull(signature);
+        if (string.IsNullOrEmpty(signature.Name) || signature.Name.Length > NetProtocol.MaxCallNameLength || TextRules.Clean(signature.Name, NetProtocol.MaxCallNameLength) != signature.Name)
+            throw new ArgumentException($"Call names must be 1 to {NetProtocol.MaxCallNameLength} printable characters without surrounding spaces; '{signature.Name}' is not.", nameof(signature));
+        if (signature.Parameters.Count > byte.MaxValue)
+            throw new ArgumentException("A call carries at most 255 values; split it.", nameof(signature));
+        if (!_signatures.TryAdd(signature.Name, signature))
+            throw new ArgumentException($"The call '{signature.Name}' is registered already; register each name once.", nameof(signature));
+        return this;
+    }
+
+    public bool TryGet(string name, out RpcSignature signature) => _signatures.TryGetValue(name, out signature!);
+
+    /// <summary>The calls the game makes: the lobby chat and the two modification-sync calls.</summary>
+    public static RpcRegistry CreateDefault() => new RpcRegistry()
+        .Register(new RpcSignature(GameCalls.Chat, RpcKind.Chat,
+        [
+            new RpcParameter(RpcValueType.String, NetProtocol.MaxNameLength),
+            new RpcParameter(RpcValueType.String, NetProtocol.MaxChatLength),
+        ]))
+        .Register(new RpcSignature(GameCalls.SyncParts, RpcKind.Call,
+            Enumerable.Repeat(new RpcParameter(RpcValueType.Int), 10).ToArray()))
+        .Register(new RpcSignature(GameCalls.SyncColors, RpcKind.Call,
+        [
+            new RpcParameter(RpcValueType.Vector3),
+            new RpcParameter(RpcValueType.IntArray, 64),
+        ]));
+}

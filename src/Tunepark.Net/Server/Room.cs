@@ -1,0 +1,64 @@
+using Tunepark.Net.Rpc;
+
+namespace Tunepark.Net.Server;
+
+/// <summary>One room held by this server: its places, its networked objects and its settings.</summary>
+internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisible,
+    Dictionary<string, RpcValue> customProperties, string[] lobbyPropertyNames)
+{
+    private int _nextNumber = 1;
+    private long _nextObjectOrder;
+
+    public string Name { get; } = name;
+    public int MaxPlayers { get; set; } = maxPlayers;
+    public bool IsOpen { get; set; } = isOpen;
+    public bool IsVisible { get; set; } = isVisible;
+    public Dictionary<string, RpcValue> CustomProperties { get; } = customProperties;
+    public string[] LobbyPropertyNames { get; } = lobbyPropertyNames;
+    public int SceneIndex { get; set; } = -1;
+
+    /// <summary>Places by player number, active and inactive.</summary>
+    public SortedDictionary<int, RoomSlot> Slots { get; } = [];
+
+    public Dictionary<int, RoomObject> Objects { get; } = [];
+
+    /// <summary>Active sessions, kept in a list because every relay walks it.</summary>
+    public List<ServerSession> Members { get; } = [];
+
+    public bool IsFull => Slots.Count >= MaxPlayers;
+
+    /// <summary>The active player with the lowest number; 0 when nobody is active.</summary>
+    public int MasterNumber
+    {
+        get
+        {
+            foreach (var slot in Slots.Values)
+                if (slot.IsActive) return slot.Number;
+            return 0;
+        }
+    }
+
+    public RoomSlot AddSlot(string nickname, string rejoinToken)
+    {
+        var slot = new RoomSlot(_nextNumber++, nickname, rejoinToken);
+        Slots.Add(slot.Number, slot);
+        return slot;
+    }
+
+    public RoomObject AddObject(int viewId, int owner, string resource, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        var obj = new RoomObject(viewId, owner, resource, position, rotation, _nextObjectOrder++);
+        Objects.Add(viewId, obj);
+        return obj;
+    }
+
+    public IEnumerable<RoomObject> ObjectsInCreationOrder() => Objects.Values.OrderBy(o => o.Order);
+
+    public RoomListing ToListing(string node)
+    {
+        var lobbyProperties = new Dictionary<string, RpcValue>(StringComparer.Ordinal);
+        foreach (var key in LobbyPropertyNames)
+            if (CustomProperties.TryGetValue(key, out var value)) lobbyProperties[key] = value;
+        return new RoomListing(Name, node, Members.Count, Slots.Count, MaxPlayers, IsOpen, IsVisible, lobbyProperties);
+    }
+}

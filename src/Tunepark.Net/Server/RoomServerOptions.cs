@@ -1,0 +1,49 @@
+using System.Net;
+using Tunepark.Net.Rpc;
+
+namespace Tunepark.Net.Server;
+
+/// <summary>Settings of one room server.</summary>
+public sealed record RoomServerOptions
+{
+    /// <summary>UDP port; 0 lets the system choose (read it back from <see cref="RoomServer.Port"/>).</summary>
+    public int Port { get; init; } = NetProtocol.DefaultPort;
+
+    public IPAddress BindAddress { get; init; } = IPAddress.Any;
+
+    public string Region { get; init; } = NetProtocol.DefaultRegion;
+
+    public string ApplicationKey { get; init; } = NetProtocol.DefaultApplicationKey;
+
+    /// <summary>How long a player who left as inactive, or lost the connection, keeps his place.</summary>
+    public TimeSpan RejoinWindow { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>Room size for a room created with no maximum.</summary>
+    public int DefaultMaxPlayers { get; init; } = 20;
+
+    public TimeSpan LobbyUpdateInterval { get; init; } = TimeSpan.FromMilliseconds(100);
+
+    public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(1);
+
+    public RateLimit CallLimit { get; init; } = new(20, 40);
+
+    public RateLimit ChatLimit { get; init; } = new(2, 6);
+
+    public RpcRegistry Calls { get; init; } = RpcRegistry.CreateDefault();
+
+    /// <summary>Silence after which a client counts as gone.</summary>
+    public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Answer discovery requests (from this machine, and from the local network when they come).</summary>
+    public bool AnswerDiscovery { get; init; } = true;
+
+    internal void Validate()
+    {
+        if (Port is < 0 or > 65535) throw new ArgumentException($"Port {Port} is outside 0 to 65535; use 0 for a free port.");
+        if (string.IsNullOrEmpty(ApplicationKey)) throw new ArgumentException("Set an application key; clients must present the same one.");
+        if (DefaultMaxPlayers is < 1 or > NetProtocol.MaxPlayersLimit) throw new ArgumentException($"DefaultMaxPlayers must be 1 to {NetProtocol.MaxPlayersLimit}.");
+        if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
+        ArgumentNullException.ThrowIfNull(Calls);
+        ArgumentNullException.ThrowIfNull(BindAddress);
+    }
+}

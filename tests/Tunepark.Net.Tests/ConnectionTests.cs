@@ -1,0 +1,76 @@
+using Tunepark.Net.Client;
+
+namespace Tunepark.Net.Tests;
+
+public class ConnectionTests
+{
+    [Fact]
+    public void Connect_RightKeyAndVersion_IsReadyWithRegionAndCounts()
+    {
+        using var net = new NetFixture();
+        var (a, events) = net.Connected("Ayse");
+        Assert.Equal(ClientState.Connected, a.State);
+        Assert.Equal("test", a.Region);
+        Assert.Equal(1, a.PlayersOnServer);
+        Assert.Equal(["ConnectedToServer"], events.Entries);
+        net.PollUntil(() => net.Server.PlayerCount == 1, "server counts the player");
+        Assert.True(net.LogHas("client connected"));
+    }
+
+    [Theory]
+    [InlineData("wrong-key", NetProtocol.Version, DisconnectCause.BadApplicationKey, "wrong application key")]
+    [InlineData(NetProtocol.DefaultApplicationKey, NetProtocol.Version + 1, DisconnectCause.VersionMismatch, "protocol version")]
+    public void Connect_BadKeyOrVersion_IsRefusedWithCause(string key, int version, DisconnectCause cause, string logged)
+    {
+        using var net = new NetFixture();
+        var (client, events) = net.NewClient("x", s => s with { ApplicationKey = key, ProtocolVersion = version });
+        client.Connect();
+        net.PollUntil(() => events.Entries.Any(e => e.StartsWith("Disconnected")), "refusal");
+        Assert.Equal([$"Disconnected:{cause}"], events.Entries);
+        Assert.Equal(ClientState.Disconnected, client.State);
+        Assert.True(net.LogHas(logged));
+        Assert.Equal(0, net.Server.PlayerCount);
+    }
+
+    [Fact]
+    public void Connect_NoServerOnPort_ReportsUnreachable()
+    {
+        using var net = new NetFixture();
+        var port = net.Server.Port;
+        net.Server.Stop();
+        var (client, events) = net.NewClient("x", s => s with { ServerPort = port, ConnectTimeout = TimeSpan.FromSeconds(1) });
+        client.Connect();
+        net.PollUntil(() => events.Entries.Count > 0, "failure");
+        Assert.Equal(["Disconnected:ServerUnreachable"], events.Entries);
+    }
+
+    [Fact]
+    public void Disconnect_WhileConnected_NotifiesAndServerForgetsPlayer()
+    {
+        using var net = new NetFixture();
+        var (a, events) = net.Connected("a");
+        net.PollUntil(() => net.Server.PlayerCount == 1, "counted");
+        a.Disconnect();
+        net.PollUntil(() => events.Has("Disconnected:ClientDisconnect"), "disconnected");
+        net.PollUntil(() => net.Server.PlayerCount == 0, "server forgets the player");
+        Assert.True(a.Connect());
+        net.PollUntil(() => a.IsConnectedAndReady, "reconnects");
+    }
+
+    [Theory]
+    [InlineData("Ayşe\u0007\tÇelik", "AyşeÇelik")]
+    [InlineData("  padded  ", "padded")]
+    [InlineData("0123456789012345678901234567890123456789", "01234567890123456789012345678901")]
+    public void NickName_FromClient_IsCleanedForEveryone(string given, string expected)
+    {
+        using var net = new NetFixture();
+        var (a, _) = net.InRoom("a", "room");
+        var (b, bEvents) = net.NewClient(given);
+        b.Connect();
+        net.PollUntil(() => b.IsConnectedAndReady, "b connected");
+        b.JoinRoom("room");
+        net.PollUntil(() => a.Room!.Players.Count == 2, "a sees b");
+        Assert.Equal(expected, a.Room!.Players.Single(p => p.Number == 2).NickName);
+        Assert.Equal(expected, b.LocalPlayer!.NickName);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using LiteNetLib;
+using LiteNetLib.Utils;
+using Tunepark.Net.Discovery;
+using Tunepark.Net.Protocol;
+using Tunepark.Net.Rpc;
+
+namespace Tunepark.Net.Tests;
+
+public class FuzzTests
+{
+    private const int DatagramCount = 100_000;
+    private const int MessageCount = 3_000;
+
+    [Fact]
+    public void Fuzz_RandomAndMutatedPackets_ServerKeepsServingRealClients()
+    {
+        using var net = new NetFixture(o => o with { RejoinWindow = TimeSpan.FromMilliseconds(200), DefaultMaxPlayers = NetProtocol.MaxPlayersLimit });
+        var (a, aEvents) = net.InRoom("a", "room");
+        var (b, bEvents) = net.InRoom("b", "room");
+        var car = a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
+        net.PollUntil(() => b.GetObject(car.ViewId) is not null, "b sees car");
+        var random = new Random(9);
+
+        var seeds = CaptureHandshakeDatagrams();
+        using (var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
+        {
+            var target = new IPEndPoint(IPAddress.Loopback, net.Server.Port);
+            for (var i = 0; i < DatagramCount; i++)
+            {
+                var packet = i % 2 == 0 ? RandomBytes(random, random.Next(0, 300)) : Mutate(random, seeds[random.Next(seeds.Count)]);
+                socket.Send(packet, packet.Length, target);
+                if (i % 400 == 0)
+                {
+                    net.PollAll();
+                    Thread.Sleep(1);
+                }
+            }
+        }
+
+        var messages = SampleMessages(car.ViewId);
+        var sent = 0;
+        var closed = 0;
+        while (sent < MessageCount)
+        {
+            var raw = net.RawInRoom("room", a);
+            for (var burst = 0; burst < 50 && raw.Disconnect is null; burst++, sent++)
+            {
+                var message = Mutate(random, messages[random.Next(messages.Count)]);
+                if (message.Length == 0) message = [0];
+                raw.Send(message, random.Next(4) == 0 ? NetProtocol.TransformChannel : NetProtocol.ReliableChannel);
+                if (burst % 10 == 0) net.PollAll();
+            }
+            net.PollUntil(() => raw.Disconnect is not null || raw.Received.Count > 0, "fuzz peer answered or closed");
+            if (raw.Disconnect is not null) closed++;
+            var leave = new NetDataWriter();
+            ClientRequests.LeaveRoom(leave, becomeInactive: false);
+            raw.Send(leave);
+            raw.Poll();
+            raw.Peer.Disconnect();
+            net.PollUntil(() => a.Room!.PlayerCount == 2, "fuzz peer gone");
+        }
+
+        Assert.True(net.Server.IsRunning);
+        Assert.True(closed > 0, "some mutated messages must have been refused");
+        Assert.True(net.LogHas("rejected message from"));
+        aEvents.Calls.Clear();
+        bEvents.Calls.Clear();
+        a.Call(1, GameCalls.Chat, "a", "still here");
+        a.SetTransform(car.ViewId, new Vector3(7, 0, 7), Quaternion.Identity);
+        net.PollUntil(() => bEvents.Calls.Any(c => c.Values[1].AsString() == "still here") && aEvents.Calls.Count > 0, "chat after fuzz");
+        net.PollUntil(() => b.GetObject(car.ViewId)?.Position == new Vector3(7, 0, 7), "transform after fuzz");
+        Assert.True(a.InRoom && b.InRoom);
+        Assert.Equal(car.ViewId, Assert.Single(b.Objects).ViewId);
+    }
+
+    /// <summary>Real connect and discovery datagrams, caught by a socket posing as the server.</summary>
+    private static List<byte[]> CaptureHandshakeDatagrams()
+    {
+        using var catcher = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)) { Client = { ReceiveTimeout = 2000 } };
+        var port = ((IPEndPoint)catcher.Client.LocalEndPoint!).Port;
+        var seeds = new List<byte[]>();
+        var listener = new EventBasedNetListener();
+        var manager = new NetManager(listener) { IPv6Enabled = false };
+        manager.Start();
+        var writer = new NetDataWriter();
+        ConnectMessage.Write(writer, NetProtocol.DefaultApplicationKey, NetProtocol.Version, "fuzz");
+        manager.Connect(new IPEndPoint(IPAddress.Loopback, port), writer);
+        using (var discovery = new ServerDiscovery(port))
+        {
+            discovery.Ask();
+            var from = new IPEndPoint(IPAddress.Any, 0);
+            for (var i = 0; i < 2; i++) seeds.Add(catcher.Receive(ref from));
+        }
+        manager.Stop();
+        return seeds;
+    }
+
+    private static List<byte[]> SampleMessages(int viewId)
+    {
+        var w = new NetDataWriter();
+        var list = new List<byte[]>();
+        void Add(Action<NetDataWriter> write)
+        {
+            write(w);
+            list.Add(w.CopyData());
+        }
+        Add(x => ClientRequests.Call(x, 1, GameCalls.Chat, ["nick", "hello"]));
+        Add(x => ClientRequests.Call(x, viewId, GameCalls.SyncColors, [new Vector3(1, 0, 0), new[] { 0, 1 }]));
+        Add(x => ClientRequests.Call(x, viewId, GameCalls.SyncParts, Enumerable.Repeat<RpcValue>(3, 10).ToArray()));
+        Add(x => ClientRequests.Transform(x, viewId, 1.5, Vector3.One, Quaternion.Identity));
+        Add(x => ClientRequests.CreateObject(x, 30_001, "car", Vector3.One, Quaternion.Identity));
+        Add(x => ClientRequests.DestroyObject(x, viewId));
+        Add(x => ClientRequests.CreateRoom(x, MessageType.CreateRoom, "fuzz", new RoomOptions { CustomProperties = { ["scene"] = "City" }, PropertiesListedInLobby = { "scene" } }));
+        Add(x => ClientRequests.JoinRoom(x, "room"));
+        Add(x => ClientRequests.SetRoomMaxPlayers(x, 8));
+        Add(x => ClientRequests.SetRoomFlags(x, true, true));
+        Add(x => ClientRequests.SetRoomScene(x, 1));
+        Add(x => ClientRequests.SetNickname(x, "name"));
+        Add(x => ClientRequests.RejoinRoom(x, "room", "00"));
+        Add(x => ClientRequests.Simple(x, MessageType.JoinLobby));
+        return list;
+    }
+
+    private static byte[] RandomBytes(Random random, int length)
+    {
+        var bytes = new byte[length];
+        random.NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>Flips bits, cuts, extends or overwrites a real packet.</summary>
+    private static byte[] Mutate(Random random, byte[] seed)
+    {
+        var bytes = seed.ToArray();
+        switch (random.Next(5))
+        {
+            case 0:
+                for (var i = random.Next(1, 4); i > 0 && bytes.Length > 0; i--)
+                    bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                return bytes;
+            case 1:
+                return bytes[..random.Next(bytes.Length + 1)];
+            case 2:
+                return [.. bytes, .. RandomBytes(random, random.Next(1, 64))];
+            case 3:
+                if (bytes.Length > 1) bytes[random.Next(1, bytes.Length)] = (byte)random.Next(256);
+                return bytes;
+            default:
+                var at = random.Next(bytes.Length + 1);
+                return [.. bytes[..at], .. RandomBytes(random, random.Next(1, 8)), .. bytes[at..]];
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tunepark.Vehicles;
+
+/// <summary>Which wheels the engine drives.</summary>
+public enum DriveType
+{
+    FrontWheels,
+    RearWheels,
+    AllWheels,
+}

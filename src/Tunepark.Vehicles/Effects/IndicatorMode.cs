@@ -1,0 +1,9 @@
+namespace Tunepark.Vehicles.Effects;
+
+public enum IndicatorMode
+{
+    Off,
+    Left,
+    Right,
+    Hazard,
+}

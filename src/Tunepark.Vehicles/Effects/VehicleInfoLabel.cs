@@ -1,0 +1,68 @@
+using Tunepark.Engine.UI;
+
+namespace Tunepark.Vehicles.Effects;
+
+/// <summary>
+/// The on-screen information label: the player car's speed, gear and revs, or a message put up
+/// with <see cref="ShowMessage"/> (the online map's "Entering to lobby") while one is up.
+/// </summary>
+public sealed class VehicleInfoLabel : Behaviour
+{
+    public Text? label;
+
+    /// <summary>The car shown; empty follows the player car of the scene.</summary>
+    public VehicleController2017? car;
+
+    private PlayerCars? _registry;
+    private string? _message;
+    private float _messageLeft;
+
+    public string? Message => _message;
+
+    /// <summary>Shows <paramref name="text"/> instead of the figures for <paramref name="seconds"/>, or until cleared when 0.</summary>
+    public void ShowMessage(string text, float seconds = 0f)
+    {
+        _message = text;
+        _messageLeft = seconds > 0f ? seconds : float.PositiveInfinity;
+        Refresh();
+    }
+
+    public void ClearMessage()
+    {
+        _message = null;
+        Refresh();
+    }
+
+    /// <summary>The label's text for a car: speed in km/h, gear (R, N or its number) and revs.</summary>
+    public static string Describe(VehicleController2017 car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var gear = car.CurrentGear switch { < 0 => "R", 0 => "N", var g => g.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{MathF.Round(car.SpeedKmh):0} km/h   {gear}   {MathF.Round(car.EngineRpm / 10f) * 10f:0} rpm");
+    }
+
+    protected override void Awake() => label ??= GetComponent<Text>();
+
+    protected override void Update()
+    {
+        if (_message is not null)
+        {
+            _messageLeft -= Time.DeltaTime;
+            if (_messageLeft <= 0f) _message = null;
+        }
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (label is null) return;
+        if (_message is not null)
+        {
+            label.Content = _message;
+            return;
+        }
+        if (!car.Exists() && !_registry.Exists()) _registry = PlayerCars.Find(World);
+        var shown = car.Exists() ? car : _registry?.ActivePlayerCar;
+        label.Content = shown is null ? string.Empty : Describe(shown);
+    }
+}

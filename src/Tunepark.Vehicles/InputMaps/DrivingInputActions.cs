@@ -1,0 +1,107 @@
+using Tunepark.Engine.Input;
+
+namespace Tunepark.Vehicles.InputMaps;
+
+/// <summary>
+/// The driving and camera actions over every control scheme: an action reads the scheme that
+/// pushes it hardest, so keyboard and gamepad work side by side.
+/// </summary>
+public sealed class DrivingInputActions
+{
+    public List<InputActionMap> Maps { get; } = new();
+
+    public InputActionMap? Map(string scheme) => Maps.Find(m => m.Scheme == scheme);
+
+    public float Value(InputState input, string action)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var best = 0f;
+        foreach (var map in Maps)
+        {
+            var v = map.Value(input, action);
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        return best;
+    }
+
+    /// <summary><see cref="Value"/> limited to -1..1, for pedals and steering.</summary>
+    public float Axis(InputState input, string action) => Math.Clamp(Value(input, action), -1f, 1f);
+
+    public bool IsHeld(InputState input, string action) => Value(input, action) > 0.5f;
+
+    public bool WasPressed(InputState input, string action)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        foreach (var map in Maps)
+            if (map.WasPressed(input, action)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The game's bindings: "Keyboard Mouse" (arrows and WASD, Space handbrake, Shift boost, E engine,
+    /// H horn, L lights, Q/Z indicators, X hazard, R/F gears, 1-6 direct gears, C camera, B look
+    /// back, the mouse to orbit and its wheel to zoom), "Gamepad" (triggers, sticks, bumpers and
+    /// buttons), and the steering-wheel and headset schemes as empty maps.
+    /// </summary>
+    public static DrivingInputActions CreateDefault()
+    {
+        var actions = new DrivingInputActions();
+        actions.Maps.Add(KeyboardMouse());
+        actions.Maps.Add(Gamepad());
+        actions.Maps.Add(new InputActionMap(ControlSchemes.SteeringWheel));
+        actions.Maps.Add(new InputActionMap(ControlSchemes.Headset));
+        return actions;
+    }
+
+    private static InputActionMap KeyboardMouse()
+    {
+        var m = new InputActionMap(ControlSchemes.KeyboardMouse)
+            .Bind(DrivingActions.Throttle, InputBinding.Of(Key.W), InputBinding.Of(Key.Up))
+            .Bind(DrivingActions.Brake, InputBinding.Of(Key.S), InputBinding.Of(Key.Down))
+            .Bind(DrivingActions.Steering, InputBinding.Of(Key.A, -1f), InputBinding.Of(Key.Left, -1f), InputBinding.Of(Key.D), InputBinding.Of(Key.Right))
+            .Bind(DrivingActions.Handbrake, InputBinding.Of(Key.Space))
+            .Bind(DrivingActions.StartStopEngine, InputBinding.Of(Key.E))
+            .Bind(DrivingActions.Horn, InputBinding.Of(Key.H))
+            .Bind(DrivingActions.Lights, InputBinding.Of(Key.L))
+            .Bind(DrivingActions.IndicatorLeft, InputBinding.Of(Key.Q))
+            .Bind(DrivingActions.IndicatorRight, InputBinding.Of(Key.Z))
+            .Bind(DrivingActions.IndicatorHazard, InputBinding.Of(Key.X))
+            .Bind(DrivingActions.GearUp, InputBinding.Of(Key.R))
+            .Bind(DrivingActions.GearDown, InputBinding.Of(Key.F))
+            .Bind(DrivingActions.Clutch, InputBinding.Of(Key.LeftControl))
+            .Bind(DrivingActions.Boost, InputBinding.Of(Key.LeftShift))
+            .Bind(DrivingActions.TrailerDetach, InputBinding.Of(Key.T))
+            .Bind(DrivingActions.OrbitHorizontal, InputBinding.MouseX(0.2f))
+            .Bind(DrivingActions.OrbitVertical, InputBinding.MouseY(0.2f))
+            .Bind(DrivingActions.ChangeCamera, InputBinding.Of(Key.C))
+            .Bind(DrivingActions.LookBack, InputBinding.Of(Key.B))
+            .Bind(DrivingActions.Zoom, InputBinding.Wheel());
+        Key[] digits = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6];
+        for (var i = 0; i < digits.Length; i++) m.Bind(DrivingActions.DirectGears[i], InputBinding.Of(digits[i]));
+        return m;
+    }
+
+    private static InputActionMap Gamepad() =>
+        new InputActionMap(ControlSchemes.Gamepad)
+            .Bind(DrivingActions.Throttle, InputBinding.Of(GamepadAxis.RightTrigger, deadZone: 0.05f))
+            .Bind(DrivingActions.Brake, InputBinding.Of(GamepadAxis.LeftTrigger, deadZone: 0.05f))
+            .Bind(DrivingActions.Steering, InputBinding.Of(GamepadAxis.LeftX))
+            .Bind(DrivingActions.Handbrake, InputBinding.Of(GamepadButton.South))
+            .Bind(DrivingActions.StartStopEngine, InputBinding.Of(GamepadButton.Start))
+            .Bind(DrivingActions.Horn, InputBinding.Of(GamepadButton.East))
+            .Bind(DrivingActions.Lights, InputBinding.Of(GamepadButton.North))
+            .Bind(DrivingActions.IndicatorLeft, InputBinding.Of(GamepadButton.DPadLeft))
+            .Bind(DrivingActions.IndicatorRight, InputBinding.Of(GamepadButton.DPadRight))
+            .Bind(DrivingActions.IndicatorHazard, InputBinding.Of(GamepadButton.Back))
+            .Bind(DrivingActions.GearUp, InputBinding.Of(GamepadButton.RightBumper))
+            .Bind(DrivingActions.GearDown, InputBinding.Of(GamepadButton.LeftBumper))
+            // Pulling the left stick back works the clutch, as pads have no spare trigger for it.
+            .Bind(DrivingActions.Clutch, InputBinding.Of(GamepadAxis.LeftY, positiveOnly: true))
+            .Bind(DrivingActions.Boost, InputBinding.Of(GamepadButton.West))
+            .Bind(DrivingActions.TrailerDetach, InputBinding.Of(GamepadButton.LeftStick))
+            .Bind(DrivingActions.OrbitHorizontal, InputBinding.Of(GamepadAxis.RightX, 3f))
+            .Bind(DrivingActions.OrbitVertical, InputBinding.Of(GamepadAxis.RightY, 3f))
+            .Bind(DrivingActions.ChangeCamera, InputBinding.Of(GamepadButton.DPadUp))
+            .Bind(DrivingActions.LookBack, InputBinding.Of(GamepadButton.RightStick))
+            .Bind(DrivingActions.Zoom, InputBinding.Of(GamepadButton.DPadDown, -0.1f));
+}

@@ -1,0 +1,540 @@
+using System.Numerics;
+using Tunepark.Engine.Physics;
+
+namespace Tunepark.Vehicles;
+
+/// <summary>
+/// A car on the engine's physics: four raycast wheels with spring and damper under a rigidbody,
+/// tyres that grip by slip, an engine with a torque curve driving through an automatic or manual
+/// gearbox and clutch, brakes, handbrake, steering that narrows with speed, a top speed and a boost.
+/// Drivers (the player's input, a traffic driver) set the input fields; the car works them out in
+/// each fixed step. The wheels come from <see cref="wheelAnchors"/>: front left, front right, rear
+/// left, rear right.
+/// </summary>
+public sealed class VehicleController2017 : Behaviour
+{
+    public const float KmhPerMetrePerSecond = 3.6f;
+
+    // The three settings the upgrades write.
+
+    /// <summary>Peak engine torque at full throttle, newton-metres.</summary>
+    public float enginePower = 320f;
+
+    /// <summary>Top speed, km/h.</summary>
+    public float maxSpeed = 180f;
+
+    /// <summary>Brake torque on each wheel at full pedal, newton-metres.</summary>
+    public float brakePower = 900f;
+
+    // Engine and gearbox.
+    public float idleRpm = 900f;
+    public float maxRpm = 7000f;
+    public float[] gearRatios = [3.3f, 2.1f, 1.5f, 1.15f, 0.92f, 0.78f];
+    public float reverseRatio = 3.2f;
+    public float finalDrive = 3.6f;
+    public float drivetrainEfficiency = 0.9f;
+    public bool automaticGears = true;
+
+    /// <summary>Seconds with the clutch open while a gear changes.</summary>
+    public float shiftTime = 0.25f;
+    public float upShiftRpm = 6000f;
+    public float downShiftRpm = 2800f;
+
+    /// <summary>Km/h the car reverses at most.</summary>
+    public float maxReverseSpeed = 35f;
+    public DriveType driveType = DriveType.RearWheels;
+
+    /// <summary>Torque and top speed multipliers while boosting.</summary>
+    public float boostTorque = 1.5f;
+    public float boostTopSpeed = 1.12f;
+
+    /// <summary>Boost tank drained and refilled per second (a full tank is 1).</summary>
+    public float boostDrain = 0.25f;
+    public float boostRefill = 0.08f;
+
+    // Wheels and body.
+    public Transform[] wheelAnchors = [];
+    public Transform?[] wheelModels = [];
+    public float wheelRadius = 0.34f;
+
+    /// <summary>Centre of mass above the wheel centres, metres: low keeps the car from rolling.</summary>
+    public float centerOfMassHeight = 0.1f;
+
+    /// <summary>Km/h at which the steering has narrowed to the preset's high-speed lock.</summary>
+    public float steerFalloffSpeed = 140f;
+
+    /// <summary>Full locks per second the steering turns toward its input.</summary>
+    public float steerSpeed = 3f;
+
+    /// <summary>Air drag: newtons per (metre per second) squared.</summary>
+    public float airDrag = 0.42f;
+
+    /// <summary>Rolling resistance as a fraction of each tyre's load.</summary>
+    public float rollingResistance = 0.012f;
+
+    /// <summary>Where tyre forces act, from the contact (0) up to the centre of mass height (1): higher rolls less.</summary>
+    public float rollCenter = 0.7f;
+    public HandlingPreset handling = HandlingPresets.Comfort;
+
+    // Driving inputs, set by whoever drives the car.
+
+    /// <summary>The player or a driver may drive it; when false the inputs are ignored and the car rolls.</summary>
+    public bool canControl = true;
+    public bool engineRunning = true;
+
+    /// <summary>Throttle eases in over <see cref="throttleRampSeconds"/> instead of jumping to the pedal.</summary>
+    public bool gradualThrottle;
+    public float throttleRampSeconds = 1.2f;
+
+    /// <summary>0 to 1.</summary>
+    public float throttleInput;
+
+    /// <summary>0 to 1; held at a standstill with an automatic gearbox, it reverses.</summary>
+    public float brakeInput;
+
+    /// <summary>-1 full left to 1 full right.</summary>
+    public float steerInput;
+
+    /// <summary>0 to 1, pedal down opens the clutch (manual gearbox only).</summary>
+    public float clutchInput;
+    public bool handbrakeInput;
+    public bool boostInput;
+
+    private readonly List<Wheel> _wheels = new();
+    private Rigidbody? _body;
+    private PhysicsWorld? _physics;
+    private float _freeRpm;
+    private float _shiftTimer;
+    private float _steer;
+    private bool _boostEmptied;
+
+    public IReadOnlyList<Wheel> Wheels => _wheels;
+
+    public Rigidbody Body => _body ??= GetComponent<Rigidbody>() ?? throw new InvalidOperationException(
+        $"'{Name}' has no Rigidbody; put one on the car's root (VehicleKit.Equip checks for it).");
+
+    /// <summary>Km/h over the ground, whichever way.</summary>
+    public float SpeedKmh { get; private set; }
+
+    /// <summary>Km/h along the car's nose, negative when reversing.</summary>
+    public float ForwardSpeedKmh { get; private set; }
+
+    public float EngineRpm { get; private set; }
+
+    /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
+    public int CurrentGear { get; private set; } = 1;
+
+    public int GearCount => gearRatios.Length;
+
+    /// <summary>The throttle the engine gets this step, after the ramp and the reverse swap.</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>The brake pedal the wheels get this step, after the reverse swap.</summary>
+    public float BrakePedal { get; private set; }
+
+    public bool IsShifting => _shiftTimer > 0f;
+    public bool IsReversing => CurrentGear < 0;
+    public bool IsBraking => BrakePedal > 0.05f;
+    public bool IsBoosting { get; private set; }
+
+    /// <summary>0 empty to 1 full.</summary>
+    public float BoostReserve { get; private set; } = 1f;
+
+    /// <summary>Degrees the front wheels point, positive to the right.</summary>
+    public float SteerAngle { get; private set; }
+
+    public int GroundedWheels { get; private set; }
+
+    /// <summary>Counts <see cref="Teleport"/> calls, so effects can tell a jump in place from a crash.</summary>
+    public int TeleportCount { get; private set; }
+
+    /// <summary>The spring rate the handling gives this car, newtons per metre.</summary>
+    public float SpringRate => _body is null ? 0f : handling.SpringStiffness * _body.Mass * Gravity / 4f / handling.SuspensionTravel;
+
+    private float Gravity => _physics is null ? 9.81f : MathF.Max(0.1f, _physics.Gravity.Length());
+
+    // ---- Operations for drivers, input maps and the UI ------------------------------------------
+
+    public void StartEngine() => engineRunning = true;
+
+    public void StopEngine() => engineRunning = false;
+
+    public void ToggleEngine() => engineRunning = !engineRunning;
+
+    public void ApplyHandling(HandlingPreset preset)
+    {
+        ArgumentNullException.ThrowIfNull(preset);
+        handling = preset;
+    }
+
+    /// <summary>One gear up (reverse, neutral, 1, 2…); a gear key switches the gearbox to manual.</summary>
+    public void ShiftUp()
+    {
+        automaticGears = false;
+        if (CurrentGear < GearCount) ChangeGear(CurrentGear + 1);
+    }
+
+    public void ShiftDown()
+    {
+        automaticGears = false;
+        if (CurrentGear > -1) ChangeGear(CurrentGear - 1);
+    }
+
+    /// <summary>Straight into a gear: -1 reverse, 0 neutral, 1 to <see cref="GearCount"/>; others are ignored.</summary>
+    public void SelectGear(int gear)
+    {
+        if (gear < -1 || gear > GearCount) return;
+        automaticGears = false;
+        if (gear != CurrentGear) ChangeGear(gear);
+    }
+
+    /// <summary>Puts the car at a place with its wheels settled there and no speed left.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        TeleportCount++;
+        if (_body is null) return;
+        _body.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
+    }
+
+    // ---- Lifecycle ------------------------------------------------------------------------------
+
+    protected override void Start()
+    {
+        _body = Body;
+        if (wheelAnchors.Length != 4)
+            throw new InvalidOperationException(
+                $"'{Name}' has {wheelAnchors.Length} wheel anchors; give four: front left, front right, rear left, rear right.");
+        _physics = World.Physics();
+        _wheels.Clear();
+        var inverse = Quaternion.Inverse(Transform.Rotation);
+        var centre = Vector3.Zero;
+        for (var i = 0; i < 4; i++)
+        {
+            var anchor = wheelAnchors[i] ?? throw new InvalidOperationException($"Wheel anchor {i} of '{Name}' is empty; set all four.");
+            var model = i < wheelModels.Length ? wheelModels[i] : null;
+            var rotationInCar = model is null ? Quaternion.Identity : inverse * model.Rotation;
+            _wheels.Add(new Wheel(i, anchor, model, rotationInCar) { Center = anchor.Position });
+            centre += Transform.InverseTransformPoint(anchor.Position) / 4f;
+        }
+        _body.CenterOfMass = centre + new Vector3(0f, centerOfMassHeight, 0f);
+        _freeRpm = idleRpm;
+        EngineRpm = engineRunning ? idleRpm : 0f;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_body is null || _physics is null || !_body.IsActiveAndEnabled) return;
+        var dt = Time.DeltaTime;
+        var velocity = _body.Velocity;
+        var forward = Transform.Forward;
+        var forwardSpeed = Vector3.Dot(velocity, forward);
+        SpeedKmh = velocity.Length() * KmhPerMetrePerSecond;
+        ForwardSpeedKmh = forwardSpeed * KmhPerMetrePerSecond;
+
+        ReadPedals(forwardSpeed, dt);
+        UpdateSteering(dt);
+        UpdateBoost(dt);
+        var wheelTorque = UpdateEngine(dt);
+        SimulateWheels(wheelTorque, dt);
+        if (airDrag > 0f) _body.AddForce(-velocity * velocity.Length() * airDrag);
+    }
+
+    protected override void LateUpdate()
+    {
+        foreach (var w in _wheels)
+        {
+            if (w.Model is not { } model) continue;
+            model.Position = w.Center;
+            model.Rotation = Transform.Rotation
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * Mathf.Deg2Rad)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * Mathf.Deg2Rad)
+                * w.ModelRotationInCar;
+        }
+    }
+
+    // ---- Driving --------------------------------------------------------------------------------
+
+    private void ReadPedals(float forwardSpeed, float dt)
+    {
+        var throttle = canControl ? Mathf.Clamp01(throttleInput) : 0f;
+        var brake = canControl ? Mathf.Clamp01(brakeInput) : 0f;
+        if (automaticGears && !IsShifting)
+        {
+            // Held brake at a standstill backs the car up; throttle takes it forward again.
+            if (CurrentGear >= 0 && brake > 0.1f && throttle < 0.1f && forwardSpeed < 0.5f) CurrentGear = -1;
+            else if (CurrentGear <= 0 && throttle > 0.1f && forwardSpeed > -0.5f) CurrentGear = 1;
+        }
+        var pedal = throttle;
+        if (automaticGears && CurrentGear < 0)
+        {
+            pedal = brake;
+            brake = throttle;
+        }
+        if (!engineRunning) pedal = 0f;
+        Throttle = gradualThrottle && pedal > Throttle
+            ? MathF.Min(pedal, Throttle + dt / MathF.Max(0.01f, throttleRampSeconds))
+            : pedal;
+        BrakePedal = brake;
+    }
+
+    private void UpdateSteering(float dt)
+    {
+        var target = canControl ? Math.Clamp(steerInput, -1f, 1f) : 0f;
+        _steer = Mathf.MoveTowards(_steer, target, steerSpeed * dt);
+        var speedShare = Mathf.Clamp01(MathF.Abs(ForwardSpeedKmh) / MathF.Max(1f, steerFalloffSpeed));
+        var lockAngle = handling.SteerAngle + (handling.HighSpeedSteerAngle - handling.SteerAngle) * speedShare;
+        SteerAngle = _steer * lockAngle;
+    }
+
+    private void UpdateBoost(float dt)
+    {
+        // An emptied tank must refill a quarter before it boosts again, so the boost does not stutter.
+        if (BoostReserve <= 0f) _boostEmptied = true;
+        else if (BoostReserve >= 0.25f) _boostEmptied = false;
+        IsBoosting = canControl && boostInput && engineRunning && !_boostEmptied && Throttle > 0.1f;
+        BoostReserve = IsBoosting
+            ? MathF.Max(0f, BoostReserve - boostDrain * dt)
+            : MathF.Min(1f, BoostReserve + boostRefill * dt);
+    }
+
+    /// <summary>Works out the revs and returns the torque the driven wheels share (negative backwards).</summary>
+    private float UpdateEngine(float dt)
+    {
+        if (_shiftTimer > 0f) _shiftTimer = MathF.Max(0f, _shiftTimer - dt);
+        if (!engineRunning)
+        {
+            EngineRpm = MathF.Max(0f, EngineRpm - 4000f * dt);
+            _freeRpm = EngineRpm;
+            return 0f;
+        }
+
+        var ratio = GearRatio(CurrentGear) * finalDrive;
+        var wheelSpin = DrivenWheelSpin();
+        var drivenRpm = MathF.Abs(wheelSpin * ratio) * 60f / MathF.Tau;
+        var engaged = CurrentGear == 0 || IsShifting ? 0f : automaticGears ? 1f : 1f - Mathf.Clamp01(clutchInput);
+        // A slipping clutch lets the engine rev above the wheels when pulling away.
+        var coupled = MathF.Max(drivenRpm, idleRpm + Throttle * 1500f);
+        // During a gear change the revs fall toward the new gear instead of flaring.
+        var freeTarget = IsShifting ? coupled : idleRpm + Throttle * (maxRpm - idleRpm);
+        _freeRpm = Mathf.MoveTowards(_freeRpm, freeTarget, 9000f * dt);
+        EngineRpm = Math.Clamp(_freeRpm + (coupled - _freeRpm) * engaged, 0f, maxRpm);
+
+        if (automaticGears) ShiftAutomatically();
+        if (engaged <= 0f) return 0f;
+
+        var torque = enginePower * TorqueCurve.At(EngineRpm, maxRpm) * Throttle * (IsBoosting ? boostTorque : 1f);
+        if (drivenRpm >= maxRpm) torque = 0f;
+        var limit = CurrentGear < 0 ? maxReverseSpeed : maxSpeed * (IsBoosting ? boostTopSpeed : 1f);
+        // Ease the drive off over the last few km/h so the car settles at its top speed.
+        var headroom = Mathf.Clamp01((limit - MathF.Abs(ForwardSpeedKmh)) / 3f);
+        var drive = torque * ratio * drivetrainEfficiency * engaged * headroom;
+        if (Throttle < 0.05f && CurrentGear != 0)
+        {
+            // Engine braking: a closed throttle drags the wheels back toward a standstill.
+            var engineBrake = 0.15f * enginePower * MathF.Abs(ratio) * engaged * Mathf.Clamp01(MathF.Abs(wheelSpin) / 5f);
+            drive = -MathF.Sign(wheelSpin) * engineBrake;
+        }
+        return drive;
+    }
+
+    private void ShiftAutomatically()
+    {
+        if (IsShifting || CurrentGear < 1) return;
+        if (EngineRpm > upShiftRpm && CurrentGear < GearCount && Throttle > 0.1f && GroundedWheels > 0) ChangeGear(CurrentGear + 1);
+        else if (EngineRpm < downShiftRpm && CurrentGear > 1) ChangeGear(CurrentGear - 1);
+    }
+
+    private void ChangeGear(int gear)
+    {
+        CurrentGear = gear;
+        _shiftTimer = shiftTime;
+    }
+
+    private float GearRatio(int gear) => gear switch
+    {
+        < 0 => -reverseRatio,
+        0 => 0f,
+        _ => gearRatios[Math.Min(gear, GearCount) - 1],
+    };
+
+    private bool IsDriven(Wheel w) => driveType switch
+    {
+        DriveType.FrontWheels => w.IsFront,
+        DriveType.RearWheels => !w.IsFront,
+        _ => true,
+    };
+
+    private float DrivenWheelSpin()
+    {
+        var sum = 0f;
+        var count = 0;
+        foreach (var w in _wheels)
+        {
+            if (!IsDriven(w)) continue;
+            sum += w.AngularVelocity;
+            count++;
+        }
+        return count == 0 ? 0f : sum / count;
+    }
+
+    // ---- Suspension and tyres -------------------------------------------------------------------
+
+    private void SimulateWheels(float driveTorque, float dt)
+    {
+        var body = _body!;
+        var physics = _physics!;
+        var rotation = Transform.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var mass = body.Mass;
+        var gravity = Gravity;
+        var travel = handling.SuspensionTravel;
+        var rayLength = 2f * travel + handling.RideLift + wheelRadius;
+        var k = SpringRate;
+        var damper = 2f * handling.DamperRatio * MathF.Sqrt(k * mass / 4f);
+        var centerOfMass = body.WorldCenterOfMass;
+        var drivenCount = driveType == DriveType.AllWheels ? 4 : 2;
+
+        Span<float> spring = stackalloc float[4];
+        Span<Vector3> origins = stackalloc Vector3[4];
+        GroundedWheels = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var w = _wheels[i];
+            var origin = w.Anchor.Position + up * travel;
+            origins[i] = origin;
+            w.WasGrounded = w.IsGrounded;
+            if (physics.Raycast(origin, -up, rayLength, out var hit, ignore: body))
+            {
+                var compression = rayLength - hit.Distance;
+                var rate = w.WasGrounded ? (compression - w.LastCompression) / dt : 0f;
+                spring[i] = MathF.Max(0f, k * compression + damper * rate);
+                w.IsGrounded = true;
+                w.Compression = compression;
+                w.ContactPoint = hit.Point;
+                w.ContactNormal = hit.Normal;
+                w.Ground = hit.Collider;
+                GroundedWheels++;
+            }
+            else
+            {
+                spring[i] = 0f;
+                w.IsGrounded = false;
+                w.Compression = 0f;
+                w.Ground = null;
+            }
+            w.LastCompression = w.Compression;
+            w.Center = origin - up * (rayLength - w.Compression - wheelRadius);
+        }
+
+        // Anti-roll bars: the more pressed wheel of an axle is held up, the other pulled down.
+        for (var axle = 0; axle < 4; axle += 2)
+        {
+            if (!_wheels[axle].IsGrounded || !_wheels[axle + 1].IsGrounded) continue;
+            var bar = (_wheels[axle].Compression - _wheels[axle + 1].Compression) * handling.AntiRoll * k;
+            spring[axle] = MathF.Max(0f, spring[axle] + bar);
+            spring[axle + 1] = MathF.Max(0f, spring[axle + 1] - bar);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var w = _wheels[i];
+            w.SteerAngle = w.IsFront ? SteerAngle : 0f;
+            var locked = !w.IsFront && canControl && handbrakeInput;
+            if (!w.IsGrounded)
+            {
+                w.Load = 0f;
+                w.SlipAngle = 0f;
+                w.SlipRatio = 0f;
+                w.SlideSpeed = 0f;
+                w.IsLocked = locked;
+                w.AngularVelocity = locked ? 0f : IsDriven(w) && Throttle > 0.05f && CurrentGear != 0
+                    ? EngineRpm * MathF.Tau / 60f / (GearRatio(CurrentGear) * finalDrive)
+                    : w.AngularVelocity * MathF.Max(0f, 1f - dt);
+                Spin(w, dt);
+                continue;
+            }
+
+            body.AddForceAtPosition(up * spring[i], w.ContactPoint);
+            var load = spring[i];
+            w.Load = load;
+            ApplyTyre(w, load, locked, IsDriven(w) ? driveTorque / drivenCount : 0f, up, forward, right, centerOfMass, gravity, mass, dt);
+            Spin(w, dt);
+        }
+    }
+
+    private void ApplyTyre(Wheel w, float load, bool locked, float driveTorque, Vector3 up, Vector3 forward, Vector3 right,
+        Vector3 centerOfMass, float gravity, float mass, float dt)
+    {
+        var body = _body!;
+        var steer = w.SteerAngle * Mathf.Deg2Rad;
+        var heading = forward * MathF.Cos(steer) + right * MathF.Sin(steer);
+        var n = w.ContactNormal;
+        var along = heading - n * Vector3.Dot(heading, n);
+        if (along.LengthSquared() < 1e-8f) along = heading;
+        along = Vector3.Normalize(along);
+        var side = Vector3.Normalize(Vector3.Cross(n, along));
+
+        var v = body.GetPointVelocity(w.ContactPoint);
+        var vLong = Vector3.Dot(v, along);
+        var vLat = Vector3.Dot(v, side);
+        // The share of the car this wheel carries: the most its forces may stop within one step.
+        var share = MathF.Min(mass, load / gravity);
+        var grip = (w.IsFront ? handling.FrontGrip : handling.RearGrip) * load;
+
+        float fx;
+        float slipRatio;
+        if (locked && MathF.Abs(vLong) > 0.05f)
+        {
+            fx = -MathF.Sign(vLong) * MathF.Min(grip * handling.SlidingGrip, share * MathF.Abs(vLong) / dt);
+            slipRatio = -1f;
+        }
+        else
+        {
+            var resist = BrakePedal * brakePower * (w.IsFront ? 1.2f : 0.8f) / wheelRadius + rollingResistance * load;
+            if (locked) resist += grip;
+            var stop = MathF.Min(resist, share * MathF.Abs(vLong) / dt);
+            fx = driveTorque / wheelRadius - MathF.Sign(vLong) * stop;
+            var demand = grip > 0f ? MathF.Abs(fx) / grip : 0f;
+            slipRatio = MathF.Sign(fx) * TyreCurve.SlipRatio(demand);
+            if (demand > 1f)
+            {
+                // Anti-lock brakes and traction control hold the tyre at its peak; without them a spinning wheel loses grip.
+                var braking = MathF.Sign(fx) != MathF.Sign(driveTorque) || driveTorque == 0f;
+                var kept = braking || handling.TractionControl ? 1f : TyreCurve.Longitudinal(demand, handling.SlidingGrip);
+                fx = MathF.Sign(fx) * grip * kept;
+                if (braking || handling.TractionControl) slipRatio = MathF.Sign(fx) * 0.1f;
+            }
+        }
+
+        var slipAngle = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 1f)) * Mathf.Rad2Deg;
+        var lateralGrip = TyreCurve.Lateral(slipAngle) * (locked ? handling.HandbrakeGrip : 1f);
+        var fy = -MathF.Sign(vLat) * MathF.Min(lateralGrip * grip, share * MathF.Abs(vLat) / dt);
+
+        // The tyre holds so much in all: drive or braking beyond it takes from the cornering grip.
+        var total = MathF.Sqrt(fx * fx + fy * fy);
+        if (total > grip && total > 0f)
+        {
+            var spare = MathF.Sqrt(MathF.Max(0f, grip * grip - fx * fx));
+            if (MathF.Abs(fx) >= grip) fx = MathF.Sign(fx) * grip;
+            fy = MathF.Sign(fy) * MathF.Min(MathF.Abs(fy), spare);
+        }
+
+        var lift = Vector3.Dot(centerOfMass - w.ContactPoint, up) * rollCenter;
+        body.AddForceAtPosition(along * fx + side * fy, w.ContactPoint + up * lift);
+
+        w.IsLocked = locked;
+        w.SlipAngle = slipAngle;
+        w.SlipRatio = slipRatio;
+        var wheelSpeed = locked ? 0f : vLong * (1f + MathF.Max(0f, slipRatio - 0.1f) * MathF.Sign(vLong == 0f ? 1f : vLong));
+        if (!locked && slipRatio > 0.1f && MathF.Abs(vLong) < 1f) wheelSpeed = slipRatio * 10f;
+        w.AngularVelocity = wheelSpeed / wheelRadius;
+        w.SlideSpeed = MathF.Sqrt(vLat * vLat + (wheelSpeed - vLong) * (wheelSpeed - vLong));
+    }
+
+    private static void Spin(Wheel w, float dt) =>
+        w.SpinAngle = Mathf.WrapDegrees(w.SpinAngle + w.AngularVelocity * dt * Mathf.Rad2Deg);
+}

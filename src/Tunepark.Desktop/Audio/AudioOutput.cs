@@ -1,0 +1,48 @@
+using Raylib_cs;
+using Tunepark.Engine.Audio;
+using Tunepark.Engine.Core;
+
+namespace Tunepark.Desktop.Audio;
+
+/// <summary>
+/// The sound device for one window run. Without a device the game still runs: it says so once
+/// and a <see cref="RecordingAudioSink"/> writes down what would have played.
+/// </summary>
+internal sealed class AudioOutput : IDisposable
+{
+    /// <summary>Frames per stream sub-buffer: two of them outlast the longest (0.1 s) frame at 44.1 kHz.</summary>
+    public const int StreamBufferFrames = 4096;
+
+    public const string NoDeviceMessage = "Sound is off: no audio device";
+
+    private readonly RaylibAudioSink _sink;
+
+    private AudioOutput(RaylibAudioSink sink) => _sink = sink;
+
+    /// <summary>Registers the world's <see cref="IAudioSink"/>; returns the open device, or null without one.</summary>
+    public static AudioOutput? Open(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        // Streams take their buffer size when they are made, so it is set before anything plays.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            world.Log.Info(NoDeviceMessage);
+            var recorder = new RecordingAudioSink(world.Time);
+            world.Services.Register<IAudioSink>(recorder);
+            world.Services.Register(recorder);
+            return null;
+        }
+        var sink = new RaylibAudioSink(world);
+        world.Services.Register<IAudioSink>(sink);
+        world.Services.Register(sink);
+        return new AudioOutput(sink);
+    }
+
+    public void Dispose()
+    {
+        _sink.Dispose();
+        Raylib.CloseAudioDevice();
+    }
+}

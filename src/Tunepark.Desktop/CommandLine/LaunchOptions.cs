@@ -1,0 +1,38 @@
+namespace Tunepark.Desktop.CommandLine;
+
+/// <summary>What the command line asked for, after parsing and checking.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultServerPort = 5055;
+    public const string DefaultRegion = "local";
+
+    public string? Profile { get; init; }
+
+    /// <summary>HOST:PORT of the room server; null finds one on this machine or embeds one.</summary>
+    public string? Server { get; init; }
+
+    public bool Developer { get; init; }
+
+    /// <summary>Start scene by name or build index; null starts at index 0.</summary>
+    public string? Scene { get; init; }
+
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    public bool FullScreen { get; init; }
+
+    public bool ServerOnly { get; init; }
+
+    public int Port { get; init; } = DefaultServerPort;
+
+    public string Region { get; init; } = DefaultRegion;
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Script { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool DemoTour { get; init; }
+}

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tunepark.Desktop.Rendering;
+using Tunepark.Desktop.Ui;
+using Tunepark.Engine.Core;
+
+namespace Tunepark.Desktop.Hosting;
+
+/// <summary>
+/// Draws one frame: the 3D scene through every camera (post effects included), the UI over it, then any screenshot
+/// asked for, all between BeginDrawing and EndDrawing.
+/// </summary>
+internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
+{
+    private static readonly Raylib_cs.Color Background = new(18, 20, 26, 255);
+
+    private readonly ScreenshotQueue _screenshots;
+    private readonly SceneRenderer _scene;
+    private readonly UiPainter _ui;
+    private readonly Log _log;
+    private bool _firstFrameReported;
+
+    public DesktopFrameDrawer(World world, ScreenshotQueue screenshots)
+    {
+        _log = world.Log;
+        _screenshots = screenshots;
+        // No settings of its own: the renderer follows the world's QualitySettings service.
+        _scene = new SceneRenderer(null, world.Log);
+        _ui = new UiPainter(world, _scene.Textures);
+    }
+
+    public void Draw(World world)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            // Cleared first: a scene with no camera (a menu) still starts from a clean screen.
+            Raylib.ClearBackground(Background);
+            _scene.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _ui.Draw(world);
+            _screenshots.CaptureAll();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+        if (_firstFrameReported) return;
+        _firstFrameReported = true;
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        _log.Info($"First frame drawn {sinceStart.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms after the process started.");
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _scene.Dispose();
+    }
+}

@@ -1,0 +1,105 @@
+using Raylib_cs;
+using Tunepark.Desktop.CommandLine;
+using Tunepark.Desktop.Input;
+using Tunepark.Engine.Core;
+using Tunepark.Engine.Input;
+
+namespace Tunepark.Desktop.Hosting;
+
+/// <summary>
+/// The raylib window: opens it (resizable, no MSAA: it cannot change at run time and shows nothing
+/// under Xvfb), and runs the frame loop, feeding the world's input and screen size before each
+/// frame and stepping with the real frame time, clamped so a stall does not become a jump.
+/// raylib keeps one window per process in global state, so only one of these lives at a time.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const float MaxFrameSeconds = 0.1f;
+    public const string Title = "Tunepark";
+
+    private const string NoWindowHint =
+        "Could not open a window: there is no display. Set DISPLAY to a running X server, or start the game with ./run, which uses a virtual screen when there is none.";
+
+    private readonly RaylibInputFeeder _input = new();
+    private WindowSize _windowedSize;
+    private bool _open;
+
+    public GameWindow(WindowSize size, bool fullScreen)
+    {
+        // GLFW crashes the process rather than failing when there is no display at all.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException(NoWindowHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException(NoWindowHint);
+        _open = true;
+        // Escape belongs to the game (menus, cancelling a text field), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide * 9 / 16);
+        _windowedSize = size;
+        if (fullScreen) ToggleFullScreen();
+    }
+
+    /// <summary>Asked for with F12; the host saves the next drawn frame into the profile.</summary>
+    public event Action? ScreenshotKeyPressed;
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>
+    /// Runs frames until the window is closed or <paramref name="frame"/> returns false.
+    /// <paramref name="frame"/> gets the clamped frame time and steps the world, which draws.
+    /// </summary>
+    public void Run(World world, Func<float, bool> frame)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(frame);
+        while (!Raylib.WindowShouldClose())
+        {
+            PrepareFrame(world);
+            if (!frame(ClampFrameTime(Raylib.GetFrameTime()))) break;
+        }
+    }
+
+    /// <summary>Input, host keys and screen size for the coming frame (raylib polled at the last EndDrawing).</summary>
+    public void PrepareFrame(World world)
+    {
+        _input.Poll(world.Input.Feed);
+        foreach (var key in _input.PressedThisFrame)
+        {
+            if (key == Key.F11) ToggleFullScreen();
+            else if (key == Key.F12) ScreenshotKeyPressed?.Invoke();
+        }
+        world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    internal static float ClampFrameTime(float seconds) =>
+        float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MaxFrameSeconds) : 0f;
+
+    private void ToggleFullScreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
+            return;
+        }
+        _windowedSize = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Full screen at the monitor's own size, not the window's, so nothing is stretched.
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

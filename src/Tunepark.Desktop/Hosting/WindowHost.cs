@@ -1,0 +1,92 @@
+using Raylib_cs;
+using Tunepark.Desktop.Audio;
+using Tunepark.Desktop.CommandLine;
+using Tunepark.Desktop.Platform;
+using Tunepark.Engine.Core;
+using Tunepark.Engine.Hosting;
+using Tunepark.Engine.Scenes;
+
+namespace Tunepark.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: the shared session core stepped with real frame times, drawn by the
+/// renderer and the UI painter, with F11 (full screen) and F12 (screenshot into the profile).
+/// </summary>
+internal static class WindowHost
+{
+    public static WindowRunResult Run(LaunchOptions launch, HostOptions options, Func<BuildList> buildList, Action<World>? configure)
+    {
+        // raylib's own start-up chatter stays out of the game's output; warnings still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ScreenshotQueue? screenshots = null;
+        AudioOutput? audio = null;
+        GameSession session;
+        try
+        {
+            session = GameSession.Open(options with { Headless = false }, buildList, world =>
+            {
+                configure?.Invoke(world);
+                screenshots = new ScreenshotQueue(world.Log);
+                world.Services.Register<IScreenshotService>(screenshots);
+                audio = AudioOutput.Open(world);
+                PlatformServices.Register(world);
+            });
+        }
+        catch (Exception e) when (e is ScriptException or HostStartException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return new WindowRunResult(1, null, []);
+        }
+
+        using (session)
+        using (audio)
+        {
+            var world = session.World;
+            var queue = screenshots!;
+            int exitCode;
+            try
+            {
+                using var window = new GameWindow(launch.Window, launch.FullScreen);
+                using var drawer = new DesktopFrameDrawer(world, queue);
+                world.Drawer = drawer;
+                var shotFolder = Path.Combine(session.ProfileFolder, "screenshots");
+                window.ScreenshotKeyPressed += () => queue.Request(ScreenCapture.TimestampedPath(shotFolder, DateTime.Now), announce: true);
+
+                window.Run(world, dt =>
+                {
+                    session.Frame(dt);
+                    return !session.IsOver;
+                });
+                exitCode = Finish(session);
+                if (launch.Screenshot is { } last)
+                {
+                    // The world does not step again: this draws the last frame's state once more.
+                    var request = queue.Request(last, announce: true);
+                    drawer.Draw(world);
+                    if (request.Error is not null) exitCode = 1;
+                }
+                world.Drawer = null;
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                exitCode = 1;
+            }
+            return new WindowRunResult(exitCode, session.ProfileFolder, queue.Saved.ToArray());
+        }
+    }
+
+    /// <summary>The exit code; a window closed in the middle of a script fails that script.</summary>
+    private static int Finish(GameSession session)
+    {
+        if (session.IsOver) return session.ExitCode;
+        if (session.Script is { IsOver: false } script)
+        {
+            script.Stop("the window was closed before the script ended");
+            Console.Error.WriteLine(script.Failure?.Message);
+            return 1;
+        }
+        session.World.Log.Info($"The window was closed after {session.FramesRun} frames.");
+        return 0;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tunepark.Engine.Rendering;
+
+namespace Tunepark.Desktop.Rendering;
+
+/// <summary>
+/// What one camera draws of the moving (non-static) renderers: copies of the same mesh in the
+/// same look are gathered into one instanced batch; see-through ones are kept apart and drawn
+/// farthest first. Renderers outside the view are skipped.
+/// </summary>
+internal sealed class DrawList
+{
+    private const int FramesKeptUnused = 300;
+
+    private readonly Dictionary<(Mesh Mesh, SurfaceKey Surface), InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _used = new();
+    private readonly List<TransparentItem> _transparent = new();
+    private readonly List<(Mesh, SurfaceKey)> _stale = new();
+
+    /// <summary>Batches with at least one copy this frame, in first-seen order.</summary>
+    public IReadOnlyList<InstanceBatch> Batches => _used;
+
+    /// <summary>See-through renderers, farthest from the camera first.</summary>
+    public IReadOnlyList<TransparentItem> Transparent => _transparent;
+
+    public int Culled { get; private set; }
+
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, in CameraView view, MeshCache meshes, bool skipMergedStatic, long frame)
+    {
+        foreach (var b in _used) b.Clear();
+        _used.Clear();
+        _transparent.Clear();
+        Culled = 0;
+        var frustum = view.Frustum;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null) continue;
+            var surface = SurfaceKey.Of(r.Material);
+            if (skipMergedStatic && r.IsStatic && !surface.IsTransparent) continue;
+            var world = r.Transform.WorldMatrix;
+            var centre = Vector3.Transform(mesh.Bounds.Center, world);
+            var radius = mesh.Bounds.Extents.Length() * MaxScale(world);
+            if (!frustum.Intersects(centre, radius))
+            {
+                Culled++;
+                continue;
+            }
+            var gpu = meshes.Get(mesh, frame);
+            if (gpu is null) continue;
+            if (surface.IsTransparent)
+            {
+                _transparent.Add(new TransparentItem(gpu, surface, world, Vector3.DistanceSquared(centre, view.Position)));
+                continue;
+            }
+            var key = (mesh, surface);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new InstanceBatch(gpu, surface);
+                _batches[key] = batch;
+            }
+            if (batch.Count == 0) _used.Add(batch);
+            batch.LastUsed = frame;
+            batch.Add(world);
+        }
+        _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+        if (frame % 60 == 0) DropUnused(frame);
+    }
+
+    private void DropUnused(long frame)
+    {
+        _stale.Clear();
+        foreach (var (key, b) in _batches)
+            if (frame - b.LastUsed > FramesKeptUnused) _stale.Add(key);
+        foreach (var key in _stale) _batches.Remove(key);
+    }
+
+    /// <summary>The largest stretch the matrix applies along any axis, for a bounding sphere.</summary>
+    internal static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Tunepark.Desktop.Rendering;
+
+/// <summary>The copies of one mesh in one look that a camera sees this frame: drawn in one instanced call.</summary>
+internal sealed class InstanceBatch(GpuMesh mesh, SurfaceKey surface)
+{
+    private Matrix4x4[] _transforms = new Matrix4x4[16];
+
+    public GpuMesh Mesh { get; } = mesh;
+    public SurfaceKey Surface { get; } = surface;
+    public int Count { get; private set; }
+    public long LastUsed { get; set; }
+
+    public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
+
+    /// <summary>Adds one copy at <paramref name="world"/> (engine row-vector order).</summary>
+    public void Add(in Matrix4x4 world)
+    {
+        if (Count == _transforms.Length) Array.Resize(ref _transforms, Count * 2);
+        _transforms[Count++] = Matrix4x4.Transpose(world);
+    }
+
+    public void Clear() => Count = 0;
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Raylib_cs;
+using Tunepark.Engine.Rendering;
+
+namespace Tunepark.Desktop.Rendering;
+
+/// <summary>
+/// The image effects on a camera's picture, each a GLSL pass over a render target: bloom
+/// (bright pass at a quarter size, blurred twice each way), light shafts (rays marched toward the
+/// sun's place over open sky), the composite with colour grading, and FXAA last.
+/// </summary>
+internal sealed class PostEffects : IDisposable
+{
+    private readonly GpuProgram _bright;
+    private readonly GpuProgram _blur;
+    private readonly GpuProgram _shafts;
+    private readonly GpuProgram _composite;
+    private readonly GpuProgram _fxaa;
+    private readonly GpuProgram _sky;
+
+    public PostEffects()
+    {
+        _bright = GpuProgram.Load("bloom bright pass", ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
+        _blur = GpuProgram.Load("blur", ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
+        _shafts = GpuProgram.Load("light shafts", ShaderSources.ScreenVertex, ShaderSources.ShaftsFragment);
+        _composite = GpuProgram.Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
+        _fxaa = GpuProgram.Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
+        _sky = GpuProgram.Load("sky", ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+    }
+
+    /// <summary>Passes run in the last frame, for tests and the benchmark.</summary>
+    public int PassCount { get; private set; }
+
+    public void BeginFrame() => PassCount = 0;
+
+    /// <summary>
+    /// Paints the sky over the current viewport (2D mode, before the 3D pass);
+    /// <paramref name="origin"/> is the viewport's bottom-left corner in GL window pixels.
+    /// </summary>
+    public void PaintSky(in CameraView view, Vector2 origin, int width, int height, RenderSettings settings, Vector3? sunToward, Vector3 sunColor)
+    {
+        Raylib.BeginShaderMode(_sky.Shader);
+        _sky.Set("inverseViewProjection", view.GlInverseViewProjection);
+        _sky.Set("surfaceOrigin", origin);
+        _sky.Set("surfaceSize", new Vector2(width, height));
+        _sky.Set("skyTop", Rgb(settings.SkyTop));
+        _sky.Set("skyHorizon", Rgb(settings.SkyHorizon));
+        _sky.Set("skyGround", Rgb(settings.SkyGround));
+        _sky.Set("sunToward", sunToward ?? Vector3.UnitY);
+        _sky.Set("sunColor", sunToward is null ? Vector3.Zero : sunColor);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        PassCount++;
+    }
+
+    /// <summary>Runs the enabled effects over <paramref name="scene"/>; the result may be <paramref name="scene"/> itself when none is on.</summary>
+    public RenderTarget Apply(RenderTarget scene, in CameraView view, in EffectSet effects, RenderTargetPool pool, long frame)
+    {
+        var current = scene;
+        var bloomOn = effects.Bloom is { } b && b.Intensity > 0f;
+        var sunUv = Vector2.Zero;
+        var shaftsOn = effects.Shafts is { } s && s.Intensity > 0f && scene.HasDepth &&
+                       view.DirectionToUv(s.DirectionToSun(view.Position), out sunUv);
+        var gradeOn = effects.Grading is not null;
+        if (bloomOn || shaftsOn || gradeOn)
+        {
+            var bloom = bloomOn ? RunBloom(scene, effects.Bloom!, pool, frame) : null;
+            var shafts = shaftsOn ? RunShafts(scene, sunUv, effects.Shafts!, pool, frame) : null;
+            var composite = pool.Rent(scene.Width, scene.Height, false, frame);
+            var p = _composite;
+            Begin(composite, p);
+            p.SetTexture("bloomTexture", (bloom ?? scene).Color);
+            p.SetTexture("shaftTexture", (shafts ?? scene).Color);
+            p.Set("bloomIntensity", bloomOn ? effects.Bloom!.Intensity : 0f);
+            p.Set("shaftIntensity", shaftsOn ? effects.Shafts!.Intensity : 0f);
+            p.Set("shaftColor", effects.SunColor);
+            var g = effects.Grading;
+            p.Set("grade", g is null ? 0 : 1);
+            p.Set("exposure", g?.Exposure ?? 1f);
+            p.Set("contrast", g?.Contrast ?? 1f);
+            p.Set("saturation", g?.Saturation ?? 1f);
+            p.Set("temperature", g?.Temperature ?? 0f);
+            End(scene.Color, composite);
+            if (bloom is not null) pool.Return(bloom);
+            if (shafts is not null) pool.Return(shafts);
+            current = composite;
+        }
+        if (effects.Fxaa)
+        {
+            var target = pool.Rent(scene.Width, scene.Height, false, frame);
+            Begin(target, _fxaa);
+            _fxaa.Set("texel", new Vector2(1f / current.Width, 1f / current.Height));
+            End(current.Color, target);
+            if (!ReferenceEquals(current, scene)) pool.Return(current);
+            current = target;
+        }
+        return current;
+    }
+
+    private RenderTarget RunBloom(RenderTarget scene, Bloom bloom, RenderTargetPool pool, long frame)
+    {
+        var w = Math.Max(1, scene.Width / 4);
+        var h = Math.Max(1, scene.Height / 4);
+        var a = pool.Rent(w, h, false, frame);
+        var tmp = pool.Rent(w, h, false, frame);
+        Begin(a, _bright);
+        _bright.Set("texel", new Vector2(1f / scene.Width, 1f / scene.Height));
+        _bright.Set("threshold", Math.Clamp(bloom.Threshold, 0f, 0.99f));
+        End(scene.Color, a);
+        for (var i = 0; i < 2; i++) Blur(a, tmp, spread: 1f + i);
+        pool.Return(tmp);
+        return a;
+    }
+
+    private RenderTarget RunShafts(RenderTarget scene, Vector2 sunUv, LightShafts shafts, RenderTargetPool pool, long frame)
+    {
+        var w = Math.Max(1, scene.Width / 4);
+        var h = Math.Max(1, scene.Height / 4);
+        var a = pool.Rent(w, h, false, frame);
+        var tmp = pool.Rent(w, h, false, frame);
+        Begin(a, _shafts);
+        _shafts.SetTexture("depthTexture", scene.Depth);
+        _shafts.Set("sunUv", sunUv);
+        _shafts.Set("aspect", scene.Width / (float)scene.Height);
+        _shafts.Set("strength", 1f);
+        End(scene.Color, a);
+        Blur(a, tmp, spread: 1f);
+        pool.Return(tmp);
+        return a;
+    }
+
+    /// <summary>A separable blur of <paramref name="a"/> in place, through <paramref name="tmp"/>.</summary>
+    private void Blur(RenderTarget a, RenderTarget tmp, float spread)
+    {
+        Begin(tmp, _blur);
+        _blur.Set("direction", new Vector2(spread / a.Width, 0f));
+        End(a.Color, tmp);
+        Begin(a, _blur);
+        _blur.Set("direction", new Vector2(0f, spread / a.Height));
+        End(tmp.Color, a);
+    }
+
+    /// <summary>Starts a pass that overwrites <paramref name="target"/> (no blending) with <paramref name="program"/>.</summary>
+    private static void Begin(RenderTarget target, GpuProgram program)
+    {
+        Raylib.BeginTextureMode(target.Target);
+        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.BeginShaderMode(program.Shader);
+    }
+
+    private void End(Raylib_cs.Texture2D source, RenderTarget target)
+    {
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, target.Width, target.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        PassCount++;
+    }
+
+    private static Vector3 Rgb(Engine.Core.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        _bright.Dispose();
+        _blur.Dispose();
+        _shafts.Dispose();
+        _composite.Dispose();
+        _fxaa.Dispose();
+        _sky.Dispose();
+    }
+}

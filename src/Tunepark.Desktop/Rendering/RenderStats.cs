@@ -1,0 +1,21 @@
+namespace Tunepark.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for tests, the benchmark and a debug overlay; the upload counts are totals since start.</summary>
+public sealed class RenderStats
+{
+    public int Cameras { get; internal set; }
+    public int DrawCalls { get; internal set; }
+    public int Instances { get; internal set; }
+    public int Culled { get; internal set; }
+    public int StaticChunks { get; internal set; }
+    public int StaticMerges { get; internal set; }
+    public int ContactShadows { get; internal set; }
+    public int EffectPasses { get; internal set; }
+    public int MeshUploads { get; internal set; }
+    public int TextureUploads { get; internal set; }
+
+    internal void Reset()
+    {
+        Cameras = DrawCalls = Instances = Culled = StaticChunks = ContactShadows = EffectPasses = 0;
+    }
+}

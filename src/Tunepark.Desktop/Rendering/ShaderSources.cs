@@ -1,0 +1,273 @@
+namespace Tunepark.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL 330 programs of the renderer. Kept as code so the program carries them with no files
+/// to find at run time; every one is checked after loading (raylib falls back silently otherwise).
+/// </summary>
+internal static class ShaderSources
+{
+    /// <summary>Lit surfaces. Every mesh draws instanced (static chunks with one identity instance), so one program serves all.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorldPos;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorldPos = world.xyz;
+            // Exact for boxes under any scale; a close guess for round shapes scaled unevenly.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorldPos;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform int hasTexture;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec4 uvTransform;
+        uniform float specularStrength;
+        uniform vec3 ambient;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            // Kept lean: under a software GL this program is most of a frame's cost.
+            vec4 base = baseColor;
+            if (hasTexture != 0) base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+            // Back faces are culled, so the normal faces the viewer.
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPos - fragWorldPos;
+            float eyeDistance = length(toEye);
+            vec3 l = -sunDirection;
+            float ndl = max(dot(n, l), 0.0);
+            vec3 diffuse = ambient + sunColor * ndl;
+            vec3 h = normalize(l + toEye / max(eyeDistance, 1e-4));
+            vec3 specular = sunColor * (specularStrength * step(0.0, ndl) * pow(max(dot(n, h), 0.0), 48.0));
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosRange[i].xyz - fragWorldPos;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
+                diffuse += pointColor[i] * (max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade);
+            }
+            vec3 color = base.rgb * diffuse + specular + emission;
+            if (fogDensity > 0.0) color = mix(fogColor, color, exp(-fogDensity * eyeDistance));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+
+    /// <summary>The vertex stage of every full-surface pass (raylib's 2D quads), written out so nothing depends on raylib's default program.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Sky gradient and sun disc, from the view ray of each pixel.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform mat4 inverseViewProjection;
+        uniform vec2 surfaceOrigin;
+        uniform vec2 surfaceSize;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunToward;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy - surfaceOrigin) / surfaceSize * 2.0 - 1.0;
+            vec4 nearP = inverseViewProjection * vec4(ndc, -1.0, 1.0);
+            vec4 farP = inverseViewProjection * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(farP.xyz / farP.w - nearP.xyz / nearP.w);
+            vec3 sky = dir.y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(dir.y, 0.0, 1.0), 0.6))
+                : mix(skyHorizon, skyGround, clamp(-dir.y * 6.0, 0.0, 1.0));
+            float s = max(dot(dir, sunToward), 0.0);
+            sky += sunColor * (pow(s, 900.0) * 4.0 + pow(s, 24.0) * 0.25);
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+
+    /// <summary>Keeps what glows: a 4-tap average (so a quarter-size target does not flicker) weighted by how far the brightest channel passes the threshold.</summary>
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = (texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb
+                    + texture(texture0, fragTexCoord + vec2( texel.x, -texel.y)).rgb
+                    + texture(texture0, fragTexCoord + vec2(-texel.x,  texel.y)).rgb
+                    + texture(texture0, fragTexCoord + vec2( texel.x,  texel.y)).rgb) * 0.25;
+            // The brightest channel, not luminance: a saturated red lamp must glow too.
+            float b = max(c.r, max(c.g, c.b));
+            float k = clamp((b - threshold) / max(1.0 - threshold, 0.05), 0.0, 1.0);
+            finalColor = vec4(c * k, 1.0);
+        }
+        """;
+
+    /// <summary>A 9-tap gaussian along <c>direction</c> (one texel step), in five bilinear fetches.</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 direction;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270270;
+            c += texture(texture0, fragTexCoord + direction * 1.3846153846).rgb * 0.3162162162;
+            c += texture(texture0, fragTexCoord - direction * 1.3846153846).rgb * 0.3162162162;
+            c += texture(texture0, fragTexCoord + direction * 3.2307692308).rgb * 0.0702702703;
+            c += texture(texture0, fragTexCoord - direction * 3.2307692308).rgb * 0.0702702703;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Light shafts: marches from each pixel toward the sun's place on the picture, gathering
+    /// open sky (depth at the far plane) near the sun, so whatever stands in front casts rays.
+    /// </summary>
+    public const string ShaftsFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D depthTexture;
+        uniform vec2 sunUv;
+        uniform float aspect;
+        uniform float strength;
+        out vec4 finalColor;
+        const int SAMPLES = 40;
+        void main()
+        {
+            vec2 delta = (fragTexCoord - sunUv) * (0.9 / float(SAMPLES));
+            vec2 p = fragTexCoord;
+            float weight = 1.0;
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < SAMPLES; i++)
+            {
+                p -= delta;
+                vec2 q = clamp(p, vec2(0.0), vec2(1.0));
+                float open = step(0.99999, texture(depthTexture, q).r);
+                vec2 fromSun = (q - sunUv) * vec2(aspect, 1.0);
+                float nearSun = exp(-dot(fromSun, fromSun) * 10.0);
+                sum += texture(texture0, q).rgb * open * (0.04 + nearSun * 0.7) * weight;
+                weight *= 0.96;
+            }
+            finalColor = vec4(sum * (strength / float(SAMPLES)), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The camera's final picture: scene plus bloom plus shafts, then the colour grade. The grade
+    /// is the same arithmetic as ColorGrading.Grade in the engine, which tests hold it to.
+    /// </summary>
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform sampler2D shaftTexture;
+        uniform float bloomIntensity;
+        uniform float shaftIntensity;
+        uniform vec3 shaftColor;
+        uniform int grade;
+        uniform float exposure;
+        uniform float contrast;
+        uniform float saturation;
+        uniform float temperature;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 scene = texture(texture0, fragTexCoord);
+            vec3 c = scene.rgb;
+            if (bloomIntensity > 0.0) c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
+            if (shaftIntensity > 0.0) c += texture(shaftTexture, fragTexCoord).rgb * shaftColor * shaftIntensity;
+            if (grade != 0)
+            {
+                c *= exposure;
+                float t = clamp(temperature, -1.0, 1.0) * 0.1;
+                c.r += t;
+                c.b -= t;
+                float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+                c = vec3(luma) + (c - vec3(luma)) * saturation;
+                c = (c - vec3(0.5)) * contrast + vec3(0.5);
+            }
+            finalColor = vec4(clamp(c, 0.0, 1.0), scene.a);
+        }
+        """;
+
+    /// <summary>Fast approximate anti-aliasing: blends along edges found from luma contrast.</summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec4 centre = texture(texture0, uv);
+            float lM = luma(centre.rgb);
+            float lNW = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
+            float lNE = luma(texture(texture0, uv + vec2( texel.x, -texel.y)).rgb);
+            float lSW = luma(texture(texture0, uv + vec2(-texel.x,  texel.y)).rgb);
+            float lSE = luma(texture(texture0, uv + vec2( texel.x,  texel.y)).rgb);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = centre; return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec4 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)) + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)));
+            vec4 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5) + texture(texture0, uv + dir * 0.5));
+            float lB = luma(b.rgb);
+            finalColor = (lB < lMin || lB > lMax) ? a : b;
+        }
+        """;
+}

@@ -1,0 +1,35 @@
+using Tunepark.Desktop.CommandLine;
+using Tunepark.Desktop.Hosting;
+using Tunepark.Engine.Core;
+using Tunepark.Engine.Hosting;
+using Tunepark.Engine.Scenes;
+
+namespace Tunepark.Desktop.Tour;
+
+/// <summary>
+/// --demo-tour: plays the tour script shipped beside the program in a window (a virtual one
+/// when there is no display), then prints where its screenshots went.
+/// </summary>
+internal static class DemoTour
+{
+    public static readonly string ScriptPath = Path.Combine(AppContext.BaseDirectory, "Content", "Tour", "tour.script");
+
+    public static int Run(LaunchOptions launch, HostOptions options, Func<BuildList> buildList, Action<World>? configure)
+    {
+        if (!File.Exists(ScriptPath))
+        {
+            Console.Error.WriteLine($"The demo tour script {ScriptPath} is missing; rebuild the program (./run does).");
+            return 1;
+        }
+        var result = WindowHost.Run(launch, options with { ScriptPath = ScriptPath }, buildList, configure);
+        var shots = result.Screenshots;
+        if (shots.Count == 0)
+        {
+            Console.Error.WriteLine("The demo tour saved no screenshots.");
+            return result.ExitCode == 0 ? 1 : result.ExitCode;
+        }
+        Console.WriteLine($"Demo tour: {shots.Count} screenshots in {result.ProfileFolder}:");
+        foreach (var path in shots) Console.WriteLine("  " + path);
+        return result.ExitCode;
+    }
+}

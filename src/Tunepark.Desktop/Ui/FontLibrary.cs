@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Tunepark.Engine.Core;
+
+namespace Tunepark.Desktop.Ui;
+
+/// <summary>
+/// DejaVu Sans, regular and bold, rasterised at a few sizes on first use (so start-up stays
+/// quick), with the Latin-1 and Turkish letters and a placeholder glyph for anything else.
+/// Text is drawn from the nearest size at or above the one asked for, smoothed bilinearly.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    /// <summary>Drawn for a character the font was not loaded with.</summary>
+    public const char Placeholder = '\uFFFD';
+
+    private static readonly int[] Sizes = [16, 24, 36, 56, 88];
+
+    private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
+    private readonly Log _log;
+    private readonly string _regularPath;
+    private readonly string _boldPath;
+    private bool _missingReported;
+
+    public FontLibrary(Log log, string regularPath = RegularPath, string boldPath = BoldPath)
+    {
+        _log = log;
+        _regularPath = regularPath;
+        _boldPath = boldPath;
+    }
+
+    /// <summary>Every code point the fonts are loaded with.</summary>
+    public static IReadOnlySet<int> Codepoints { get; } = BuildCodepoints();
+
+    /// <summary>Draws <paramref name="text"/> with its top-left at <paramref name="position"/>.</summary>
+    public void Draw(string text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
+    {
+        if (text.Length == 0) return;
+        Raylib.DrawTextEx(Get(bold, size), Printable(text), position, size, Spacing(size), color);
+    }
+
+    public Vector2 Measure(string text, float size, bool bold) =>
+        text.Length == 0 ? new Vector2(0, size) : Raylib.MeasureTextEx(Get(bold, size), Printable(text), size, Spacing(size));
+
+    public static float Spacing(float size) => size / 24f;
+
+    /// <summary>The text with every character the fonts lack replaced by the placeholder.</summary>
+    public static string Printable(string text)
+    {
+        var set = Codepoints;
+        var clean = true;
+        foreach (var r in text.EnumerateRunes())
+            if (!set.Contains(r.Value) && r.Value != '\n') { clean = false; break; }
+        if (clean) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (var r in text.EnumerateRunes())
+            sb.Append(set.Contains(r.Value) || r.Value == '\n' ? r.ToString() : Placeholder.ToString());
+        return sb.ToString();
+    }
+
+    /// <summary>The smallest loaded size at or above <paramref name="size"/> (the largest for bigger text).</summary>
+    internal static int BucketFor(float size)
+    {
+        foreach (var s in Sizes)
+            if (s >= size) return s;
+        return Sizes[^1];
+    }
+
+    private Font Get(bool bold, float size)
+    {
+        var key = (bold, BucketFor(size));
+        if (_fonts.TryGetValue(key, out var font)) return font;
+        var path = bold ? _boldPath : _regularPath;
+        if (!File.Exists(path))
+        {
+            if (!_missingReported)
+                _log.Error($"Font {path} is missing; install the fonts-dejavu-core package (scripts/setup does). Using raylib's built-in font.");
+            _missingReported = true;
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            var codepoints = Codepoints.Order().ToArray();
+            font = Raylib.LoadFontEx(path, key.Item2, codepoints, codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        _fonts[key] = font;
+        return font;
+    }
+
+    private static HashSet<int> BuildCodepoints()
+    {
+        var set = new HashSet<int>();
+        for (var c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        // Turkish letters outside Latin-1, then the punctuation and signs the game's texts use.
+        foreach (var c in "ğĞıİşŞ€₺–—‘’‚“”„…•·×÷−←→↑↓✓✔")
+            set.Add(c);
+        set.Add(Placeholder);
+        return set;
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var f in _fonts.Values)
+            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        _fonts.Clear();
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Tunepark.Game.Career;
+
+/// <summary>
+/// Puts the current car ("CarID") into a map, as soon as the map is created and before anything
+/// in it starts, unless the map already holds a player car.
+/// </summary>
+public sealed class VehicleLoader : Behaviour
+{
+    public const string PlayerTag = "Player";
+
+    public Template[] Vehicle = [];
+    public Transform? spawnPos;
+
+    protected override void Awake()
+    {
+        if (FindWithTag(PlayerTag).Exists() || Vehicle.Length == 0) return;
+        var car = Prefs.GetInt(VehicleSelect.CurrentCarKey);
+        if (car < 0 || car >= Vehicle.Length)
+        {
+            Log.Info($"The stored car {car.ToString(CultureInfo.InvariantCulture)} is not among the {Vehicle.Length} cars of this map; car 0 takes its place.");
+            car = 0;
+        }
+        var position = spawnPos?.Position ?? System.Numerics.Vector3.Zero;
+        var rotation = spawnPos?.Rotation ?? System.Numerics.Quaternion.Identity;
+        Instantiate(Vehicle[car], position, rotation);
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Tunepark.Engine.Animation;
+using Tunepark.Engine.Physics;
+using Tunepark.Engine.Rendering;
+using Tunepark.Game.Customization;
+using Tunepark.Game.Customization.Appliers;
+
+namespace Tunepark.Game.Content.Cars;
+
+/// <summary>
+/// Makes a car's object tree from its geometry: body, glass, cabin, doors and hatch with their
+/// animators, wheels with the five rim sets, every variant of every category (variant 0 shown),
+/// the part registry and the door-speaker applier, plates, driver, exit point, markers and
+/// underglow. The drivable form adds a rigidbody and body colliders.
+/// </summary>
+public static class CarBuilder
+{
+    public const float DoorOpenDegrees = 65f;
+    public const float DoorSeconds = 0.6f;
+    public const float HatchSeconds = 1f;
+
+    private static readonly string[] WheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
+    private static readonly string[] FrontLabels = ["plakaOn", "plakaOn_1", "plakaOn_2", "plakaOn_3"];
+    private static readonly string[] RearLabels = ["plakaArka", "plakaArka1"];
+    private static readonly string[] DoorParameters =
+        [CarNames.FrontLeftParameter, CarNames.FrontRightParameter, CarNames.RearLeftParameter, CarNames.RearRightParameter];
+
+    public static void Build(GameObject root, CarGeometry geometry, CarForm form, Action<GameObject>? extra = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(geometry);
+        var model = geometry.Model;
+        var layout = geometry.Layout;
+        var materials = new CarSurfaces(model.BaseColor);
+        var paint = new List<MeshRenderer>();
+        root.Tag = form == CarForm.Showroom ? CarNames.ShowroomTag : CarNames.PlayerTag;
+
+        Pieces(root.AddChild("Body"), geometry.Body, materials, paint);
+        Pieces(root.AddChild("Glass"), geometry.Glass, materials, paint);
+        Pieces(root.AddChild("Cabin"), geometry.Interior, materials, paint);
+
+        var doors = new GameObject[geometry.Doors.Length];
+        for (var i = 0; i < doors.Length; i++)
+        {
+            var part = geometry.Doors[i];
+            var open = Mathf.Euler(0f, part.Pivot.X < 0f ? DoorOpenDegrees : -DoorOpenDegrees, 0f);
+            doors[i] = Hinged(root, part, DoorParameters[i], open, DoorSeconds, materials, paint, out _);
+        }
+        var hatch = Hinged(root, geometry.Hatch, CarNames.HatchParameter, Mathf.Euler(HatchDegrees(model), 0f, 0f), HatchSeconds, materials, paint, out var hatchAnimator);
+
+        var wheels = new Transform[4];
+        var centres = geometry.WheelCentres();
+        var rimSets = new List<GameObject>[VariantTable.RimSets];
+        for (var k = 0; k < rimSets.Length; k++) rimSets[k] = new List<GameObject>(4);
+        for (var w = 0; w < 4; w++)
+        {
+            var wheel = root.AddChild(WheelNames[w]);
+            wheel.Transform.LocalPosition = centres[w];
+            wheels[w] = wheel.Transform;
+            Pieces(wheel.AddChild("Tyre"), geometry.Tyre, materials, paint);
+            var side = centres[w].X < 0f ? 0 : 1;
+            for (var k = 0; k < rimSets.Length; k++)
+            {
+                var rim = wheel.AddChild("Ring_" + k);
+                Pieces(rim, geometry.Rims[k][side], materials, paint);
+                rim.SetActive(k == 0);
+                rimSets[k].Add(rim);
+            }
+        }
+
+        var partsRoot = root.AddChild("Parts");
+        var registry = new Yeni_Modifiye { carID = model.Number };
+        var doorSpeakers = new T_IcHoparlor { carID = model.Number };
+        foreach (var category in PartCategory.All)
+        {
+            var type = category.ItemType;
+            if (type == ItemType.Ring) continue;
+            var parent = CarGeometry.RidesOnHatch(type) ? hatch.Transform : partsRoot.Transform;
+            var variants = new GameObject[model.VariantCount(type)];
+            for (var i = 0; i < variants.Length; i++)
+            {
+                variants[i] = parent.GameObject.AddChild(category.Word + "_" + i);
+                Pieces(variants[i], geometry.Variant(type, i), materials, paint);
+                variants[i].SetActive(i == 0);
+            }
+            if (type == ItemType.IcHoparlor) doorSpeakers.IcHoparlor = variants;
+            else SetVariants(registry, type, variants);
+        }
+        registry.Ring_0 = [.. rimSets[0]];
+        registry.Ring_1 = [.. rimSets[1]];
+        registry.Ring_2 = [.. rimSets[2]];
+        registry.Ring_3 = [.. rimSets[3]];
+        registry.Ring_4 = [.. rimSets[4]];
+
+        var frontLabels = Plate(root, "Front Plate", geometry.FrontPlate, FrontLabels, materials, paint);
+        var rearLabels = Plate(geometry.RearPlateOnHatch ? hatch : root, "Rear Plate", geometry.RearPlate, RearLabels, materials, paint);
+
+        var driver = root.AddChild(CarNames.Driver);
+        driver.Transform.LocalPosition = new Vector3(layout.DriverX, layout.SeatBase, layout.SeatZ);
+        Pieces(driver, geometry.Driver, materials, paint);
+        driver.SetActive(form == CarForm.Drivable);
+
+        var exit = root.AddChild(CarNames.ExitPoint);
+        exit.Transform.LocalPosition = layout.ExitPoint;
+        Marker(root, CarNames.Front, CarNames.FrontTag, layout.FrontMarker);
+        Marker(root, CarNames.Back, CarNames.BackTag, layout.BackMarker);
+
+        var neon = root.AddChild(CarNames.Neon);
+        neon.Tag = CarNames.NeonTag;
+        Pieces(neon, geometry.Neon, materials, paint);
+        var neonLight = neon.AddChild("Neon Light");
+        neonLight.Transform.LocalPosition = new Vector3(0f, model.Clearance * 0.5f, 0f);
+        var light = neonLight.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Range = model.Length * 0.55f;
+            l.Intensity = 1.2f;
+        });
+        neon.AddComponent<NeonGlow>(g =>
+        {
+            g.Material = materials.Neon;
+            g.Light = light;
+        });
+
+        root.AddComponent(registry);
+        root.AddComponent(doorSpeakers);
+        root.AddComponent<CarParts>(p =>
+        {
+            p.Model = model;
+            p.PaintMaterial = materials.Paint;
+            p.PaintRenderers = [.. paint];
+            p.PaintMaterialIndices = new int[paint.Count];
+            p.FrontPlateLabels = frontLabels;
+            p.RearPlateLabels = rearLabels;
+            p.Neon = neon;
+            p.NeonMaterial = materials.Neon;
+            p.NeonLight = light;
+            p.Hatch = hatch;
+            p.HatchAnimator = hatchAnimator;
+            p.Doors = doors;
+            p.Driver = driver;
+            p.ExitPoint = exit;
+            p.Wheels = wheels;
+            p.WheelPositions = centres;
+            p.WheelRadius = model.WheelRadius;
+            p.CloseUpEyes = layout.CloseUpEyes;
+            p.CloseUpTargets = layout.CloseUpTargets;
+        });
+
+        if (form == CarForm.Drivable) AddPhysics(root, model);
+        extra?.Invoke(root);
+    }
+
+    /// <summary>How far the hatch swings up: a liftgate to level, a boot lid or bed cover less.</summary>
+    public static float HatchDegrees(CarModel model) => model.HasLiftgate ? 85f : model.HasBed ? 70f : 60f;
+
+    private static void AddPhysics(GameObject root, CarModel m)
+    {
+        root.AddComponent<Rigidbody>(r => r.Mass = m.Mass);
+        var lowerHeight = m.Beltline - m.Clearance;
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, m.Clearance + lowerHeight * 0.5f, 0f);
+            c.Size = new Vector3(m.Width, lowerHeight, m.Length);
+        });
+        var cabinLength = m.WindscreenZ - m.RearWindowZ;
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, (m.Beltline + m.Height) * 0.5f, (m.WindscreenZ + m.RearWindowZ) * 0.5f);
+            c.Size = new Vector3(m.CabinHalfWidth * 2f, m.Height - m.Beltline, cabinLength);
+        });
+    }
+
+    private static GameObject Hinged(GameObject root, HingedPart part, string parameter, Quaternion open, float seconds,
+        CarSurfaces materials, List<MeshRenderer> paint, out Animator animator)
+    {
+        var go = root.AddChild(part.Name);
+        go.Transform.LocalPosition = part.Pivot;
+        var mesh = go.AddChild(part.Name + " Panel");
+        Pieces(mesh, part.Pieces, materials, paint);
+        animator = go.AddComponent<Animator>();
+        animator.AddBoolPose(parameter, go.Transform, Quaternion.Identity, open, seconds);
+        return go;
+    }
+
+    private static WorldText[] Plate(GameObject parent, string name, PlateGeometry plate, string[] labelNames, CarSurfaces materials, List<MeshRenderer> paint)
+    {
+        var go = parent.AddChild(name);
+        Pieces(go, plate.Backing, materials, paint);
+        var labels = new WorldText[labelNames.Length];
+        var outward = Vector3.Transform(-Vector3.UnitZ, plate.Facing);
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var label = go.AddChild(labelNames[i]);
+            // The first label is the lettering; the others sit a hair behind and aside it, grey, so the letters look pressed into the plate.
+            var shadow = i == 0 ? Vector3.Zero : new Vector3(0.0015f * i, -0.0015f * i, 0f);
+            label.Transform.LocalPosition = plate.Center + Vector3.Transform(shadow, plate.Facing) - outward * (0.0005f * i);
+            label.Transform.LocalRotation = plate.Facing;
+            labels[i] = label.AddComponent<WorldText>(t =>
+            {
+                t.Width = plate.Size.X - 0.06f;
+                t.Height = plate.Size.Y - 0.02f;
+                t.FontSize = 0.085f;
+                t.Color = i == 0 ? new Color(0.06f, 0.07f, 0.12f) : new Color(0.55f, 0.56f, 0.6f);
+            });
+        }
+        return labels;
+    }
+
+    private static void Marker(GameObject root, string name, string tag, Vector3 position)
+    {
+        var go = root.AddChild(name);
+        go.Tag = tag;
+        go.Transform.LocalPosition = position;
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(0.4f, 0.3f, 0.2f);
+        });
+    }
+
+    // The first piece draws on the object itself, the others on children, so toggling the object toggles them all.
+    private static void Pieces(GameObject go, CarPiece[] pieces, CarSurfaces materials, List<MeshRenderer> paint)
+    {
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            var host = i == 0 ? go : go.AddChild(piece.Mesh.Name);
+            var renderer = host.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = piece.Mesh;
+                r.Material = materials[piece.Surface];
+            });
+            if (piece.Surface == Surface.Paint) paint.Add(renderer);
+        }
+    }
+
+    private static void SetVariants(Yeni_Modifiye registry, ItemType type, GameObject[] variants)
+    {
+        switch (type)
+        {
+            case ItemType.Roof: registry.Roofs = variants; break;
+            case ItemType.Spoiler: registry.Spoilers = variants; break;
+            case ItemType.FrontBumper: registry.FrontBumpers = variants; break;
+            case ItemType.FrontPanjur: registry.FrontPanjur = variants; break;
+            case ItemType.Steer: registry.Steer = variants; break;
+            case ItemType.Teyip: registry.Teyips = variants; break;
+            case ItemType.Koltuk: registry.Koltuk = variants; break;
+            case ItemType.ArkaHoparlor: registry.ArkaHoparlor = variants; break;
+            case ItemType.FrontKaput: registry.FrontKaput = variants; break;
+            case ItemType.RearBumper: registry.RearBumper = variants; break;
+            case ItemType.Saat: registry.Saat = variants; break;
+            case ItemType.Egzoz: registry.Egzoz = variants; break;
+            case ItemType.Farlar: registry.Farlar = variants; break;
+            default: throw new ArgumentOutOfRangeException(nameof(type), type, "Rims and door speakers are not registry arrays.");
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Tunepark.Engine.Scenes;
+using Tunepark.Game.Content.Scenes;
+
+namespace Tunepark.Game.Content;
+
+/// <summary>The game's scenes by build index.</summary>
+public static class GameBuildList
+{
+    public const string MainMenu = "MainMenu";
+    public const string City = "City";
+    public const string Highway = "Highway";
+    public const string Garage = "Garage";
+    public const string Shop = "Shop";
+    public const string DayCar = "Day_Car";
+    public const string CityDrive = "City_Drive";
+    public const string HighwayDrive = "Highway_Drive";
+
+    public static BuildList Create() => new BuildList()
+        .Add(MainMenu, PlaceholderScene.Builder(MainMenu, "Tunepark", "Enter the garage →"))
+        .Add(City, PlaceholderScene.Builder(City, "City"))
+        .Add(Highway, PlaceholderScene.Builder(Highway, "Highway"))
+        .Add(Garage, GarageScene.Build)
+        .Add(Shop, ShopScene.Build)
+        .Add(DayCar, PlaceholderScene.Builder(DayCar, "Parking missions"))
+        .Add(CityDrive, PlaceholderScene.Builder(CityDrive, "City drive"))
+        .Add(HighwayDrive, PlaceholderScene.Builder(HighwayDrive, "Highway drive"));
+}

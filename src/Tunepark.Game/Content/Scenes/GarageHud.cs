@@ -1,0 +1,230 @@
+using System.Numerics;
+using Tunepark.Engine.UI;
+using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Shell;
+
+namespace Tunepark.Game.Content.Scenes;
+
+/// <summary>
+/// The garage's screen furniture around the car: the title and money at the top, the car
+/// selection panel at the bottom with the car arrows beside it, the view panel on the right
+/// (close-ups, boot, orbit sliders, auto-rotate), and the windows (not enough money, loading,
+/// upgrades, maps, missions).
+/// </summary>
+internal static class GarageHud
+{
+    public static readonly string[] MapNames = ["City (online)", "Highway (online)", "City drive", "Highway drive"];
+    public const int MissionCount = 12;
+
+    public static void Build(World world, Canvas canvas, GarageControllers c)
+    {
+        var root = canvas.Transform;
+        TitleBar(root, c);
+        MoneyBar(root, c);
+        c.Select.mainMenu = MainPanel(root, c, world).GameObject;
+        c.Select.selectButtons = CarArrows(root, c);
+        ViewPanel(root, c);
+    }
+
+    /// <summary>The windows, made after everything else on the canvas so that they cover it.</summary>
+    public static void BuildWindows(Canvas canvas, GarageControllers c)
+    {
+        var root = canvas.Transform;
+        var offer = OfferWindow(root, c);
+        c.Wallet.showOfferWindow = offer.Root;
+        c.Select.Shop = offer.Root;
+        UpgradesWindow(root);
+        MapsWindow(root);
+        MissionsWindow(root);
+        c.Select.Loading = LoadingOverlay(root);
+    }
+
+    private static void TitleBar(Transform root, GarageControllers c)
+    {
+        var panel = UiKit.Panel(root, "Title Bar").At(0f, 0f, 20f, 20f, 330f, 74f);
+        UiKit.Label(panel.Transform, "Garage Title", "GARAGE", LabelStyle.Muted, TextAlignment.Left)
+            .At(0f, 0f, 20f, 10f, 290f, 20f);
+        var name = UiKit.Label(panel.Transform, "Car Name", "", LabelStyle.Title, TextAlignment.Left)
+            .At(0f, 0f, 20f, 30f, 300f, 36f);
+        name.BestFit = true;
+        c.Binder.carNameText = name;
+    }
+
+    private static void MoneyBar(Transform root, GarageControllers c)
+    {
+        c.Wallet.totalMoneyText = UiKit.MoneyLabel(root, "Money");
+        c.Wallet.totalMoneyText.Transform.Parent!.GameObject.At(1f, 0f, -80f, 26f, 220f, 44f);
+        UiKit.IconButton(root, "Get Money", "+", ButtonStyle.Buy, 44f).At(1f, 0f, -24f, 26f, 44f, 44f)
+            .OnClick(() => c.Wallet.showOfferWindow?.SetActive(true));
+    }
+
+    /// <summary>Price, owned badge or buy button, and the way on: select, customise, upgrades, maps, missions.</summary>
+    private static Image MainPanel(Transform root, GarageControllers c, World world)
+    {
+        var panel = UiKit.Panel(root, "Main Menu").At(0.5f, 1f, 0f, -20f, 660f, 150f);
+        var p = panel.Transform;
+        UiKit.Label(p, "Price Caption", "PRICE", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 24f, 16f, 120f, 20f);
+        c.Select.vehiclePriceText = UiKit.Label(p, "Car Price", "", LabelStyle.Title, TextAlignment.Left).At(0f, 0f, 24f, 36f, 230f, 40f);
+        c.Select.vehiclePriceText.Color = UiTheme.Gold;
+
+        // Shown while the car is owned: the badge and the way to make it the current car.
+        var owned = world.CreateObject("Owned Badge", p).At(1f, 0f, -24f, 22f, 380f, 48f);
+        UiKit.Badge(owned.Transform, "Owned", "✓ OWNED", UiTheme.OwnedColor, 100f).At(0f, 0.5f, 0f, 0f, 100f, 28f);
+        UiKit.Button(owned.Transform, "Select Car", "Drive this car", ButtonStyle.Primary, 190f).At(1f, 0.5f, 0f, 0f, 190f, 46f)
+            .OnClick(c.Select.SelectCar);
+        var current = UiKit.Badge(owned.Transform, "Current Car", "CURRENT CAR", UiTheme.Accent, 190f).At(1f, 0.5f, 0f, 0f, 190f, 46f);
+        current.CornerRadius = UiTheme.ControlRadius;
+        c.Binder.currentCarBadge = current.GameObject;
+        c.Binder.selectButton = owned.Transform.Find("Select Car")!.GameObject;
+        c.Select.Lock = owned;
+
+        // Shown while it is not: a padlock on the buy button.
+        var buy = UiKit.Button(p, "Buy Car", "     Buy this car", ButtonStyle.Buy, 230f).At(1f, 0f, -24f, 22f, 230f, 48f)
+            .OnClick(c.Select.BuyCar);
+        UiKit.LockBadge(buy.Transform, "Buy Car Lock", 24f).At(0f, 0.5f, 18f, 0f, 24f, 24f);
+        c.Select.Buy = buy.GameObject;
+
+        var row = new (string Name, string Text, ButtonStyle Style, Action Action)[]
+        {
+            ("Customize Button", "Customise", ButtonStyle.Primary, c.Select.OpenCustomizeMenu),
+            ("Upgrades Button", "Upgrades", ButtonStyle.Normal, () => Show(root, "Upgrades Window")),
+            ("Maps Button", "Maps", ButtonStyle.Normal, () => Show(root, "Maps Window")),
+            ("Missions Button", "Missions", ButtonStyle.Normal, () => Show(root, "Missions Window")),
+        };
+        for (var i = 0; i < row.Length; i++)
+            UiKit.Button(p, row[i].Name, row[i].Text, row[i].Style, 140f).At(0f, 1f, 24f + i * 152f, -18f, 140f, 46f)
+                .OnClick(row[i].Action);
+        return panel;
+    }
+
+    private static void Show(Transform root, string window) => root.Find(window)?.GameObject.SetActive(true);
+
+    private static GameObject CarArrows(Transform root, GarageControllers c)
+    {
+        var arrows = root.GameObject.World.CreateObject("Car Arrows", root);
+        RectTransform.Of(arrows);
+        UiKit.IconButton(arrows.Transform, "Prev Car", "←", ButtonStyle.Normal, 64f).At(0.5f, 1f, -365f, -63f, 64f, 64f)
+            .OnClick(c.Select.PrevCar);
+        UiKit.IconButton(arrows.Transform, "Next Car", "→", ButtonStyle.Normal, 64f).At(0.5f, 1f, 365f, -63f, 64f, 64f)
+            .OnClick(c.Select.NextCar);
+        return arrows;
+    }
+
+    /// <summary>Close-ups of the interior, the boot, the orbit sliders and auto-rotate, folded away by its header button.</summary>
+    private static void ViewPanel(Transform root, GarageControllers c)
+    {
+        var m = c.Main;
+        var panel = UiKit.Panel(root, "View Panel").At(1f, 0f, -20f, 90f, 220f, 534f);
+        var p = panel.Transform;
+        UiKit.IconButton(root, "View Toggle", "•••", ButtonStyle.Normal, 40f).At(1f, 0f, -20f, 632f, 220f, 36f)
+            .OnClick(() => m.ToggleObject(panel.GameObject));
+        UiKit.Label(p, "View Title", "VIEW", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 18f, 12f, 200f, 20f);
+
+        var closeUps = new (string Name, string Text, Action Action)[]
+        {
+            ("Close Up Steer", "Steering wheel", m.SetSteer),
+            ("Close Up Speakers", "Door speakers", m.SetOnHoparlor),
+            ("Close Up Stereo", "Stereo", m.SetTeyip),
+            ("Close Up Seats", "Seats", m.SetKoltuk),
+            ("Close Up Gauges", "Gauges", m.SetSaat),
+        };
+        for (var i = 0; i < closeUps.Length; i++)
+            UiKit.Button(p, closeUps[i].Name, closeUps[i].Text, ButtonStyle.Normal, 184f, 34f).At(0f, 0f, 18f, 40f + i * 40f, 184f, 34f)
+                .OnClick(closeUps[i].Action);
+
+        UiKit.Button(p, "Open Boot", "Open boot", ButtonStyle.Normal, 184f, 34f).At(0f, 0f, 18f, 246f, 184f, 34f).OnClick(m.arkayiAc);
+        m.KapatmaButon = UiKit.Button(p, "Close Boot", "Close boot", ButtonStyle.Primary, 184f, 34f)
+            .At(0f, 0f, 18f, 246f, 184f, 34f).OnClick(m.arkayiKapat).GameObject;
+
+        Slider(p, "Orbit Horizontal", "Turn", 0f, 720f, Main.StartOrbitX, 292f, m.SetHorizontal);
+        Slider(p, "Orbit Vertical", "Height", 0f, 60f, Main.StartOrbitY, 346f, m.SetVertical);
+        Slider(p, "Orbit Distance", "Zoom", 3f, 10f, Main.StartDistance, 400f, m.SetDistancee);
+
+        var auto = UiKit.Toggle(p, "Auto Rotate", "Auto-rotate", isOn: true).At(0f, 0f, 18f, 460f, 184f, 28f);
+        auto.OnValueChanged.AddListener(m.ToggleAutoRotation);
+        UiKit.Button(p, "Overview", "Whole car", ButtonStyle.Normal, 184f, 30f).At(0f, 0f, 18f, 496f, 184f, 30f).OnClick(m.ShowOverview);
+    }
+
+    private static void Slider(Transform parent, string name, string label, float min, float max, float value, float y, Action<float> onChange)
+    {
+        UiKit.Label(parent, name + " Label", label, LabelStyle.Caption, TextAlignment.Left).At(0f, 0f, 18f, y, 184f, 20f);
+        var slider = UiKit.Slider(parent, name, min, max, value).At(0f, 0f, 22f, y + 24f, 176f, 16f);
+        slider.OnValueChanged.AddListener(onChange);
+    }
+
+    /// <summary>The wallet's offer window, also the car screen's: watch an ad for 500, or go to the coin shop.</summary>
+    private static UiWindow OfferWindow(Transform root, GarageControllers c)
+    {
+        var window = UiKit.Window(root, "Offer Window", "Need more money?", new Vector2(460f, 290f));
+        var b = window.Body;
+        UiKit.Label(b, "Offer Text", "Watch a short video to get 500 TL at once, or pick a coin pack in the coin shop.", LabelStyle.Body)
+            .At(0.5f, 0f, 0f, 0f, 400f, 56f);
+        UiKit.Button(b, "Watch Ad", "Watch video  +500 TL", ButtonStyle.Buy, 400f).At(0.5f, 0f, 0f, 70f, 400f, 46f)
+            .OnClick(() =>
+            {
+                window.Root.SetActive(false);
+                c.Ads.ShowRewardedAd();
+            });
+        UiKit.Button(b, "Coin Shop", "Coin shop", ButtonStyle.Primary, 195f).At(0f, 1f, 8f, 0f, 195f, 44f).OnClick(c.Select.buyFromShop);
+        UiKit.Button(b, "Offer Close", "Not now", ButtonStyle.Normal, 195f).At(1f, 1f, -8f, 0f, 195f, 44f)
+            .OnClick(() => window.Root.SetActive(false));
+        return window;
+    }
+
+    private static GameObject LoadingOverlay(Transform root)
+    {
+        var overlay = UiFactory.Panel(root, "Loading", new Color(0.03f, 0.04f, 0.05f, 0.92f));
+        UiKit.Label(overlay.Transform, "Loading Text", "Loading…", LabelStyle.Title).At(0.5f, 0.5f, 0f, 0f, 400f, 50f);
+        overlay.GameObject.SetActive(false);
+        return overlay.GameObject;
+    }
+
+    /// <summary>The upgrade screen's place: it says what is needed and holds the list the performance shop fills.</summary>
+    private static void UpgradesWindow(Transform root)
+    {
+        var body = InfoWindow(root, "Upgrades", "Upgrades", new Vector2(520f, 300f), 80f, LabelStyle.Body,
+            "Engine, speed and brake upgrades need the performance shop. Its mechanics fit them car by car, and each level you buy shows here.");
+        var list = root.GameObject.World.CreateObject("Upgrade List", body).At(0.5f, 0f, 0f, 90f, 460f, 60f);
+        list.AddComponent<VerticalLayoutGroup>(l => l.Spacing = 6f);
+    }
+
+    private static void MapsWindow(Transform root)
+    {
+        var body = InfoWindow(root, "Maps", "Maps", new Vector2(460f, 390f), 24f, LabelStyle.Muted,
+            "Open roads to drive and walk in, alone or with other players.");
+        for (var i = 0; i < MapNames.Length; i++) LockedEntry(body, "Map " + i, MapNames[i], 0.5f, 0f, 36f + i * 54f, 410f);
+    }
+
+    private static void MissionsWindow(Transform root)
+    {
+        var body = InfoWindow(root, "Missions", "Parking missions", new Vector2(560f, 400f), 24f, LabelStyle.Muted,
+            "Park against the clock. Each level you pass opens the next.");
+        for (var i = 0; i < MissionCount; i++)
+        {
+            var x = (i % 4 - 1.5f) * 124f;
+            var y = 40f + i / 4 * 66f;
+            LockedEntry(body, "Mission " + (i + 1), "Level " + (i + 1), 0.5f, x, y, 114f);
+        }
+    }
+
+    /// <summary>A window "<paramref name="name"/> Window" with a text at the top and a close button at the bottom; returns its body.</summary>
+    private static Transform InfoWindow(Transform root, string name, string title, Vector2 size, float textHeight, LabelStyle style, string text)
+    {
+        var window = UiKit.Window(root, name + " Window", title, size);
+        UiKit.Label(window.Body, name + " Text", text, style).At(0.5f, 0f, 0f, 0f, size.X - 60f, textHeight);
+        UiKit.Button(window.Body, name + " Close", "Close", ButtonStyle.Normal, 160f).At(0.5f, 1f, 0f, 0f, 160f, 44f)
+            .OnClick(() => window.Root.SetActive(false));
+        return window.Body;
+    }
+
+    /// <summary>An entry the player cannot take yet: a disabled button with a padlock.</summary>
+    private static void LockedEntry(Transform parent, string name, string text, float anchorX, float x, float y, float width)
+    {
+        var button = UiKit.Button(parent, name, text, ButtonStyle.Normal, width, 48f).At(anchorX, 0f, x, y, width, 48f);
+        button.Interactable = false;
+        var label = button.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        label.Color = UiTheme.DisabledText;
+        label.RectTransform.Stretch(left: 8f, right: 30f);
+        UiKit.LockBadge(button.Transform, name + " Lock", 20f).At(1f, 0.5f, -12f, 0f, 20f, 20f);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tunepark.Game.Content.Ui;
+
+/// <summary>The text sizes of the game.</summary>
+public enum LabelStyle
+{
+    Title,
+    Heading,
+    Body,
+    Caption,
+    Muted,
+}

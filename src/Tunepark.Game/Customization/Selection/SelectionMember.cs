@@ -1,0 +1,16 @@
+namespace Tunepark.Game.Customization.Selection;
+
+/// <summary>
+/// One selection controller of the family: its category, whether a free variant resets the
+/// saved selection on a step, and the names under which the scenes know its members.
+/// </summary>
+public sealed record SelectionMember(
+    Type Controller,
+    PartCategory Category,
+    bool FreeVariantRule,
+    string BackButtonField,
+    string? IndexField,
+    string TargetField,
+    string? NextStep,
+    string? PrevStep,
+    string? DirectSelection);

@@ -1,0 +1,11 @@
+namespace Tunepark.Game.Customization.Selection;
+
+/// <summary>How a selection controller reaches what shows its category on the car: the registry or an applier.</summary>
+public abstract class SelectionTarget<TTarget> where TTarget : Behaviour
+{
+    public abstract int CarOf(TTarget target);
+
+    public abstract int VariantCount(TTarget target);
+
+    public abstract void Show(TTarget target, int id, bool state);
+}

@@ -1,0 +1,207 @@
+using System.Globalization;
+using Tunepark.Game.Customization.Wallet;
+using Tunepark.Game.Platform.Ads;
+
+namespace Tunepark.Game.Economy;
+
+/// <summary>
+/// The one place the game talks to the ads service: consent, initialisation, one preloaded
+/// interstitial and one preloaded rewarded ad (each reloaded when it closes), and the banner.
+/// Everything the service reports is logged; the only game state it changes is the reward.
+/// </summary>
+public sealed class AdsScript : Behaviour
+{
+    public const int RewardAmount = 500;
+
+    public T_Money? t_Money;
+
+    // Ad unit ids and the request keyword belong to the ads account: settings, not logic.
+    public string bannerId = "house-pub-4620019318645102/1000000001";
+    public string interId = "house-pub-4620019318645102/1000000002";
+    public string rewardedId = "house-pub-4620019318645102/1000000003";
+    public string requestKeyword = "cars";
+
+    public BannerView? bannerView;
+    public InterstitialAd? interstitialAd;
+    public RewardedAd? rewardedAd;
+
+    private IAdsProvider? _ads;
+
+    private IAdsProvider Ads => _ads ??= AdsProviders.Of(World);
+
+    protected override void Start() => Ads.UpdateConsentInfo(OnConsentInfoUpdated);
+
+    public void ShowInterstitialAd()
+    {
+        if (interstitialAd is not null && interstitialAd.CanShowAd()) interstitialAd.Show();
+        else Log.Info("Intersititial ad not ready!!");
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd is not null && rewardedAd.CanShowAd()) rewardedAd.Show(GiveReward);
+        else Log.Info("Rewarded ad not ready");
+    }
+
+    public void LoadBannerAd()
+    {
+        CreateBannerView();
+        ListenToBannerEvents();
+        if (bannerView is null) CreateBannerView();
+        var request = NewRequest();
+        Log.Info("Loading banner Ad !!");
+        bannerView?.LoadAd(request);
+    }
+
+    public void DestroyBannerAd()
+    {
+        if (bannerView is null) return;
+        Log.Info("Destroying banner Ad");
+        bannerView.Destroy();
+        bannerView = null;
+    }
+
+    // A scene left with ads still held would leave a banner on a screen that no longer has the
+    // controls to remove it, and loaded ads nobody can show.
+    protected override void OnDestroy()
+    {
+        bannerView?.Destroy();
+        bannerView = null;
+        interstitialAd?.Destroy();
+        interstitialAd = null;
+        rewardedAd?.Destroy();
+        rewardedAd = null;
+    }
+
+    private void OnConsentInfoUpdated(AdError? error)
+    {
+        if (error is not null)
+        {
+            Log.Error(error.ToString());
+            return;
+        }
+        Ads.LoadAndShowConsentFormIfRequired(formError =>
+        {
+            if (formError is not null)
+            {
+                Log.Error(formError.ToString());
+                return;
+            }
+            if (!Ads.CanRequestAds()) return;
+            Ads.Initialize(() =>
+            {
+                if (interstitialAd is null) LoadInterstitialAd();
+                LoadRewardedAd();
+            });
+        });
+    }
+
+    private AdRequest NewRequest() => new AdRequest().AddKeyword(requestKeyword);
+
+    private void CreateBannerView()
+    {
+        if (bannerView is not null) DestroyBannerAd();
+        bannerView = Ads.CreateBanner(bannerId, AdSize.Banner, AdPosition.Top);
+    }
+
+    private void ListenToBannerEvents()
+    {
+        var banner = bannerView;
+        if (banner is null) return;
+        banner.OnBannerAdLoaded += () => Log.Info("Banner view loaded an ad with response : " + banner.GetResponseInfo());
+        banner.OnBannerAdLoadFailed += e => Log.Error("Banner view failed to load an ad with error : " + e);
+        banner.OnAdPaid += v => Log.Info(Paid("Banner view paid {0} {1}.", v));
+        banner.OnAdImpressionRecorded += () => Log.Info("Banner view recorded an impression.");
+        banner.OnAdClicked += () => Log.Info("Banner view was clicked.");
+        banner.OnAdFullScreenContentOpened += () => Log.Info("Banner view full screen content opened.");
+        banner.OnAdFullScreenContentClosed += () => Log.Info("Banner view full screen content closed.");
+    }
+
+    private void LoadInterstitialAd()
+    {
+        if (interstitialAd is not null)
+        {
+            interstitialAd.Destroy();
+            interstitialAd = null;
+        }
+        Ads.LoadInterstitial(interId, NewRequest(), (ad, error) =>
+        {
+            if (IsDestroyed)
+            {
+                ad?.Destroy();
+                return;
+            }
+            if (ad is null || error is not null)
+            {
+                Log.Info("Interstitial ad failed to load" + error);
+                return;
+            }
+            Log.Info("Interstitial ad loaded !!" + ad.GetResponseInfo());
+            interstitialAd = ad;
+            InterstitialEvent(ad);
+        });
+    }
+
+    private void InterstitialEvent(InterstitialAd ad)
+    {
+        ad.OnAdPaid += v => Log.Info(Paid("Interstitial ad paid {0} {1}.", v));
+        ad.OnAdImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("Interstitial ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Info("Interstitial ad full screen content opened.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            LoadInterstitialAd();
+            Log.Info("Interstitial ad full screen content closed.");
+        };
+        ad.OnAdFullScreenContentFailed += e => Log.Error("Interstitial ad failed to open full screen content with error : " + e);
+    }
+
+    private void LoadRewardedAd()
+    {
+        if (rewardedAd is not null)
+        {
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
+        Ads.LoadRewarded(rewardedId, NewRequest(), (ad, error) =>
+        {
+            if (IsDestroyed)
+            {
+                ad?.Destroy();
+                return;
+            }
+            if (ad is null || error is not null)
+            {
+                Log.Info("Rewarded failed to load" + error);
+                return;
+            }
+            Log.Info("Rewarded ad loaded !!");
+            rewardedAd = ad;
+            RewardedAdEvents(ad);
+        });
+    }
+
+    private void RewardedAdEvents(RewardedAd ad)
+    {
+        ad.OnAdPaid += v => Log.Info(Paid("Rewarded ad paid {0} {1}.", v));
+        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            LoadRewardedAd();
+            Log.Info("Rewarded ad full screen content closed.");
+        };
+        ad.OnAdFullScreenContentFailed += e => Log.Error("Rewarded ad failed to open full screen content with error : " + e);
+    }
+
+    // The amount the service reports is not used: the reward is fixed.
+    private void GiveReward(Reward _)
+    {
+        Log.Info("Give reward to player !!");
+        if (t_Money.Exists()) t_Money.SetMoney(RewardAmount);
+    }
+
+    private static string Paid(string format, AdValue value) =>
+        string.Format(CultureInfo.InvariantCulture, format, value.Value, value.CurrencyCode);
+}

@@ -1,0 +1,8 @@
+namespace Tunepark.Game.Platform.Ads;
+
+/// <summary>Where on the screen a banner sits.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,156 @@
+using Tunepark.Engine.Core;
+using Tunepark.Engine.Rendering;
+
+namespace Tunepark.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The probe's pictures (320x240) of known scenes, read back pixel by pixel: where things land,
+/// what is left out, how cameras stack, and that every image effect and quality switch shows.
+/// </summary>
+[Collection(RenderCollection.Name)]
+public sealed class RenderedPictureTests(RenderProbeRun probe)
+{
+    private const double Background = 25.5;
+
+    [Fact]
+    public void Probe_EveryScene_DrawsWithoutErrors() => Assert.True(probe.Result.ExitCode == 0, probe.Result.ToString());
+
+    [Fact]
+    public void Boxes_OnPlusXAndMinusX_AppearRightAndLeft()
+    {
+        var image = probe.Picture("sides");
+        var right = Pixels.Mean(image, 227, 115, 10, 10);
+        var left = Pixels.Mean(image, 83, 115, 10, 10);
+        Assert.True(right.R > 150 && right.G < 40 && right.B < 40, $"right of the picture should be the red box, was {right}");
+        Assert.True(left.B > 150 && left.R < 40 && left.G < 40, $"left of the picture should be the blue box, was {left}");
+        Assert.InRange(Pixels.Luma(image, 155, 115, 10, 10), Background - 3, Background + 3);
+    }
+
+    [Theory]
+    [InlineData("hidden", 227, 115)] // inactive object
+    [InlineData("hidden", 83, 115)] // disabled renderer
+    [InlineData("hidden", 155, 115)] // inactive static object
+    [InlineData("static-change", 227, 115)] // static object hidden after it was merged
+    public void HiddenThings_AreNotDrawn(string scene, int x, int y) =>
+        Assert.InRange(Pixels.Luma(probe.Picture(scene), x, y, 10, 10), Background - 3, Background + 3);
+
+    [Fact]
+    public void StaticScenery_AfterAChange_IsMergedAgainAndKeepsTheRest()
+    {
+        var blue = Pixels.Mean(probe.Picture("static-change"), 83, 115, 10, 10);
+        Assert.True(blue.B > 150, $"the blue static box should still be drawn, was {blue}");
+        Assert.Equal(2, probe.Stat("static-change", "staticMerges"));
+    }
+
+    [Fact]
+    public void Cameras_InDepthOrder_LaterDrawsOverEarlierWithinItsViewport()
+    {
+        var image = probe.Picture("cameras");
+        var centre = Pixels.Mean(image, 165, 125, 8, 8);
+        var corner = Pixels.Mean(image, 20, 20, 20, 20);
+        var rest = Pixels.Mean(image, 260, 180, 20, 20);
+        Assert.True(centre.R > 150 && centre.G < 60, $"the depth-only overlay's red box should be over the base camera, was {centre}");
+        Assert.True(corner.B > 200 && corner.G < 30, $"the top-left quarter should be the blue corner camera, was {corner}");
+        Assert.True(rest.G > 200 && rest.R < 30, $"elsewhere the base camera's green should show, was {rest}");
+    }
+
+    [Fact]
+    public void RenderTexture_OnAQuad_ShowsTheMirrorCamerasPictureUpright()
+    {
+        var image = probe.Picture("render-texture");
+        var yellow = Pixels.Mean(image, 172, 86, 8, 8);
+        var magentaLeft = Pixels.Mean(image, 110, 86, 8, 8);
+        var magentaLow = Pixels.Mean(image, 172, 160, 8, 8);
+        Assert.True(yellow.R > 200 && yellow.G > 200 && yellow.B < 200, $"the yellow box should be up and right on the quad, was {yellow}");
+        Assert.True(magentaLeft.R > 200 && magentaLeft.G < 200 && magentaLeft.B > 200, $"left of it should be magenta, was {magentaLeft}");
+        Assert.True(magentaLow.R > 200 && magentaLow.G < 200 && magentaLow.B > 200, $"below it should be magenta, was {magentaLow}");
+    }
+
+    [Fact]
+    public void Bloom_AroundAnEmissiveObject_Brightens()
+    {
+        var off = Pixels.Luma(probe.Picture("bloom-off"), 128, 116, 8, 8);
+        var on = Pixels.Luma(probe.Picture("bloom-on"), 128, 116, 8, 8);
+        Assert.True(on > off + 8, $"beside the lamp: {off:0.0} without bloom, {on:0.0} with");
+    }
+
+    [Fact]
+    public void ColorGrading_OnTheClearColour_GivesWhatTheEngineGradeSays()
+    {
+        var expected = new ColorGrading { Temperature = 1f, Saturation = 1.5f, Contrast = 1.2f }.Grade(new Color(0.5f, 0.5f, 0.5f));
+        var off = Pixels.Mean(probe.Picture("grading-off"), 10, 10, 10, 10);
+        var on = Pixels.Mean(probe.Picture("grading-on"), 10, 10, 10, 10);
+        Assert.InRange(off.R - off.B, -2, 2);
+        Assert.InRange(on.R, expected.R * 255 - 4, expected.R * 255 + 4);
+        Assert.InRange(on.G, expected.G * 255 - 4, expected.G * 255 + 4);
+        Assert.InRange(on.B, expected.B * 255 - 4, expected.B * 255 + 4);
+    }
+
+    [Fact]
+    public void LightShafts_BrightenTheSkyMostTowardTheSun()
+    {
+        var off = probe.Picture("shafts-off");
+        var on = probe.Picture("shafts-on");
+        var nearSun = Pixels.Luma(on, 110, 30, 100, 30) - Pixels.Luma(off, 110, 30, 100, 30);
+        var farCorner = Pixels.Luma(on, 0, 0, 20, 20) - Pixels.Luma(off, 0, 0, 20, 20);
+        Assert.True(nearSun > 12, $"near the sun the shafts added {nearSun:0.0}");
+        Assert.True(nearSun > farCorner * 2, $"the shafts should add most near the sun ({nearSun:0.0}) and less in a far corner ({farCorner:0.0})");
+    }
+
+    [Fact]
+    public void TextureMipmapLimit_BlursAFineChecker()
+    {
+        var full = Pixels.Detail(probe.Picture("texture-0"), 60, 40, 200, 160);
+        var quarter = Pixels.Detail(probe.Picture("texture-2"), 60, 40, 200, 160);
+        Assert.True(full > 8, $"at full resolution the checker should be sharp (detail {full:0.0})");
+        Assert.True(quarter < full / 4, $"at a quarter of the resolution the checker should blur to grey (detail {quarter:0.0} against {full:0.0})");
+    }
+
+    [Theory]
+    [InlineData("aa-2")]
+    [InlineData("aa-8")]
+    public void AntiAliasing_On_SoftensTheEdges(string scene)
+    {
+        var plain = Pixels.Midtones(probe.Picture("aa-0"));
+        var smoothed = Pixels.Midtones(probe.Picture(scene));
+        Assert.True(smoothed > plain * 1.3 + 20, $"blended edge pixels: {plain} without anti-aliasing, {smoothed} with {scene}");
+    }
+
+    [Fact]
+    public void ContactShadows_On_DarkenTheGroundBesideTheCar()
+    {
+        var off = Pixels.Luma(probe.Picture("shadow-off"), 150, 158, 20, 10);
+        var on = Pixels.Luma(probe.Picture("shadow-on"), 150, 158, 20, 10);
+        Assert.True(on < off - 20, $"in front of the car: {off:0.0} without shadows, {on:0.0} with");
+        Assert.True(probe.Stat("shadow-on", "contactShadows") == 1, "the car's body and wheels share one patch");
+        Assert.Equal(0, probe.Stat("shadow-off", "contactShadows"));
+    }
+
+    [Fact]
+    public void PlateText_TooLongForItsBox_ShrinksInsideThePlate()
+    {
+        var image = probe.Picture("plate");
+        var dark = image.Count(90, 100, 140, 38, p => Pixels.Luma(p) < 90);
+        var leftEdge = image.Count(78, 100, 3, 38, p => Pixels.Luma(p) < 90);
+        var rightEdge = image.Count(239, 100, 3, 38, p => Pixels.Luma(p) < 90);
+        Assert.True(dark > 300, $"the plate should carry dark letters, found {dark} dark pixels");
+        Assert.Equal(0, leftEdge + rightEdge);
+    }
+
+    [Fact]
+    public void Crowd_OfMovingBoxes_DrawsOneInstancedCallPerLook()
+    {
+        Assert.InRange(probe.Stat("crowd", "drawCalls"), 1, 40);
+        Assert.Equal(2000, probe.Stat("crowd", "instances") + probe.Stat("crowd", "culled"));
+        Assert.Equal(0, probe.Stat("crowd", "meshUploadsAfterFirstFrame"));
+    }
+
+    [Fact]
+    public void Crowd_OfStaticBoxes_IsMergedIntoAFewMeshesPerLook()
+    {
+        Assert.InRange(probe.Stat("crowd-static", "staticChunks"), 40, 4 * 40);
+        Assert.Equal(0, probe.Stat("crowd-static", "instances"));
+        Assert.InRange(probe.Stat("crowd-static", "drawCalls"), 1, probe.Stat("crowd-static", "staticChunks"));
+        Assert.Equal(1, probe.Stat("crowd-static", "staticMerges"));
+    }
+}

@@ -1,0 +1,210 @@
+using Tunepark.Desktop.TestApp;
+
+namespace Tunepark.Desktop.Tests.Window;
+
+/// <summary>The program in a real window under Xvfb: its pictures, its pointer path and its command line.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowProgramTests
+{
+    private readonly VirtualScreen _screen;
+
+    public WindowProgramTests(VirtualScreen screen) => _screen = screen;
+
+    private ChildResult RunTestApp(TempProfile profile, params string[] args) =>
+        ChildProgram.Run(ChildProgram.TestApp, _screen.Display, ["--profile", profile.Folder, .. args], NullSound(profile));
+
+    /// <summary>ALSA's null device: a working sound device that plays into nothing.</summary>
+    private static Dictionary<string, string> NullSound(TempProfile profile)
+    {
+        var conf = profile.PathOf("asound.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        return new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf };
+    }
+
+    private static bool Near(byte v, float target) => Math.Abs(v - target * 255f) <= 12f;
+
+    [Fact]
+    public void Screenshot_PanelScene_ShowsTheButtonWithItsLabel()
+    {
+        using var profile = new TempProfile();
+        var shot = profile.PathOf("panel.png");
+        var run = RunTestApp(profile, "--scene", "Panel", "--frames", "5", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var (bx, by, bw, bh) = TestSceneLayout.ButtonRect;
+        var blue = TestSceneLayout.ButtonBlue;
+        // Inside the button away from its label: the button's blue.
+        var corner = png[(int)bx + 30, (int)by + 20];
+        Assert.True(Near(corner.R, blue.R) && Near(corner.G, blue.G) && Near(corner.B, blue.B), $"button pixel {corner}");
+        // The white label is drawn inside the button: plenty of near-white pixels there, none outside it.
+        var white = png.Count((int)bx, (int)by, (int)bw, (int)bh, p => p.R > 220 && p.G > 220 && p.B > 220);
+        Assert.InRange(white, 500, (int)(bw * bh / 2));
+        Assert.Equal(0, png.Count(0, 0, 400, 250, p => p.R > 220 && p.G > 220 && p.B > 220));
+        // Outside the button: the backdrop.
+        var back = png[100, 650];
+        Assert.True(Near(back.R, TestSceneLayout.Backdrop.R) && Near(back.B, TestSceneLayout.Backdrop.B), $"backdrop pixel {back}");
+    }
+
+    [Fact]
+    public void Screenshot_SmallerWindow_ScalesTheCanvasWithIt()
+    {
+        using var profile = new TempProfile();
+        var shot = profile.PathOf("small.png");
+        var run = RunTestApp(profile, "--scene", "Panel", "--window", "640x360", "--frames", "5", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((640, 360), (png.Width, png.Height));
+        var (bx, by, bw, bh) = TestSceneLayout.ButtonRect;
+        // Half the window: the button sits at half its canvas position and size.
+        var inside = png[(int)(bx / 2 + 15), (int)(by / 2 + 10)];
+        Assert.True(inside.B > 180 && inside.R < 60, $"button pixel {inside}");
+        var justOutside = png[(int)(bx / 2) - 6, (int)(by / 2 + bh / 4)];
+        Assert.True(justOutside.B < 60, $"outside pixel {justOutside}");
+        Assert.InRange(png.Count((int)(bx / 2), (int)(by / 2), (int)(bw / 2), (int)(bh / 2), p => p.R > 220 && p.G > 220), 100, 20000);
+    }
+
+    [Fact]
+    public void Screenshot_OpenDropdown_DrawsItsListOverLaterWidgetsAndScrollViewsClip()
+    {
+        using var profile = new TempProfile();
+        var script = profile.Script("screenshot closed.png", "click Choice", "screenshot open.png", "click \"Item 2\"", "expect-pref choice 2");
+        var run = RunTestApp(profile, "--scene", "Widgets", "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var closed = PngImage.Load(Path.Combine(profile.Folder, "screenshots", "closed.png"));
+        var open = PngImage.Load(Path.Combine(profile.Folder, "screenshots", "open.png"));
+
+        var (cx, cy, cw, ch) = TestSceneLayout.CoverRect;
+        static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 60 && p.B < 60;
+        Assert.True(Red(closed[(int)(cx + cw / 2), (int)(cy + ch / 2)]), "the red cover shows while the list is closed");
+        Assert.Equal(0, open.Count((int)cx, (int)cy, (int)cw, (int)ch, Red));
+
+        // The rows run far below the scroll view; none of them is drawn outside it.
+        var (sx, sy, sw, sh) = TestSceneLayout.ScrollRect;
+        var below = closed.Count((int)sx, (int)(sy + sh + 4), (int)sw, 300, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.Equal(0, below);
+        Assert.True(closed.Count((int)sx, (int)sy, (int)sw, (int)sh, p => p.R > 200 && p.G > 200 && p.B > 200) > 1000);
+    }
+
+    [Fact]
+    public void Script_ClickOnTheButton_GoesThroughThePointerAndChangesThePref()
+    {
+        using var profile = new TempProfile();
+        var script = profile.Script(
+            "click OkButton",
+            "click OkButton",
+            "expect-pref clicks 2",
+            "type NameField Şükrü",
+            "expect-pref name Şükrü",
+            "screenshot after-click.png");
+        var run = RunTestApp(profile, "--scene", "Panel", "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(profile.Folder, "screenshots", "after-click.png")), run.ToString());
+    }
+
+    [Fact]
+    public void Script_HeldKeysAndPointerDrags_AreNotUndoneByTheRealInput()
+    {
+        using var profile = new TempProfile();
+        var script = profile.Script("hold Space 12", "pointer Volume down", "pointer Volume drag -150 0", "pointer Volume up", "wait 2", "dump-prefs");
+        var headless = ChildProgram.Run(ChildProgram.TestApp, null, ["--profile", profile.PathOf("headless"), "--headless", "--scene", "Widgets", "--script", script]);
+        var window = RunTestApp(profile, "--scene", "Widgets", "--script", script);
+        Assert.True(headless.ExitCode == 0, headless.ToString());
+        Assert.True(window.ExitCode == 0, window.ToString());
+
+        static string[] Prefs(string output) => output.Split('\n').Where(l => l.Contains("\"key\"")).Order().ToArray();
+        var expected = Prefs(headless.Out);
+        Assert.Contains(expected, l => l.Contains("\"held\"") && !l.Contains("\"value\":0"));
+        Assert.Contains(expected, l => l.Contains("\"volume\""));
+        Assert.Equal(expected, Prefs(window.Out));
+    }
+
+    [Fact]
+    public void Script_FailedExpectation_ExitsWith1AndNamesTheLine()
+    {
+        using var profile = new TempProfile();
+        var script = profile.Script("click OkButton", "expect-pref clicks 5");
+        var run = RunTestApp(profile, "--scene", "Panel", "--script", script);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("test.script:2", run.Error);
+    }
+
+    [Fact]
+    public void Sound_NullAlsaDevice_PlaysThroughRaylib()
+    {
+        using var profile = new TempProfile();
+        var script = profile.Script("wait 30", "expect-pref sink RaylibAudioSink", "expect-pref playing 1");
+        var run = RunTestApp(profile, "--scene", "Sound", "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Sound is off", run.Out);
+    }
+
+    [Fact]
+    public void Sound_NoDevice_SaysSoOnceAndRecords()
+    {
+        using var profile = new TempProfile();
+        var conf = profile.PathOf("nosound.conf");
+        File.WriteAllText(conf, "pcm.!default { type hw card 63 }\n");
+        var script = profile.Script("wait 10", "expect-pref sink RecordingAudioSink", "expect-log Sound is off: no audio device");
+        var run = ChildProgram.Run(ChildProgram.TestApp, _screen.Display, ["--profile", profile.Folder, "--scene", "Sound", "--script", script],
+            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.Out.Split('\n'), l => l.Contains("Sound is off: no audio device"));
+    }
+
+    [Fact]
+    public void Game_HeadlessSixtyFrames_ExitsCleanly()
+    {
+        using var profile = new TempProfile();
+        var run = ChildProgram.Run(ChildProgram.Game, null, ["--profile", profile.Folder, "--headless", "--frames", "60"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(profile.PathOf("prefs.db")));
+    }
+
+    [Fact]
+    public void Game_Help_ListsEveryOptionWithoutADisplay()
+    {
+        var run = ChildProgram.Run(ChildProgram.Game, null, ["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--profile", "--server", "--dev", "--scene", "--window", "--fullscreen", "--server-only", "--port", "--region", "--headless", "--frames", "--script", "--screenshot", "--demo-tour" })
+            Assert.Contains(option, run.Out);
+    }
+
+    [Fact]
+    public void Game_DemoTour_SavesItsScreenshotsInTheProfileAndPrintsThem()
+    {
+        using var profile = new TempProfile();
+        var run = ChildProgram.Run(ChildProgram.Game, _screen.Display, ["--profile", profile.Folder, "--demo-tour"], NullSound(profile));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shots = Directory.GetFiles(Path.Combine(profile.Folder, "screenshots"), "tour-*.png");
+        Assert.NotEmpty(shots);
+        foreach (var shot in shots)
+        {
+            Assert.Contains(shot, run.Out);
+            Assert.Equal(1280, PngImage.Load(shot).Width);
+        }
+    }
+
+    [Fact]
+    public void Game_NoDisplay_FailsWithAHint()
+    {
+        using var profile = new TempProfile();
+        var run = ChildProgram.Run(ChildProgram.Game, null, ["--profile", profile.Folder, "--frames", "1"], new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("./run", run.Error);
+    }
+
+    [Fact]
+    public void Game_ServerOnly_ListensUntilSigterm()
+    {
+        using var server = ChildProgram.Start(ChildProgram.Game, null, ["--server-only", "--port", "0", "--region", "eu"]);
+        var listening = server.WaitForLine(l => l.Contains("listening"), ChildProgram.Timeout);
+        Assert.True(listening is not null, server.Output);
+        Assert.Contains("region 'eu'", listening);
+        var exit = server.Terminate();
+        Assert.True(exit == 0, server.Output);
+        Assert.Contains("stopped", server.Output);
+    }
+}

@@ -1,0 +1,44 @@
+using Tunepark.Engine.Core;
+using Tunepark.Engine.Rendering;
+using Tunepark.Engine.UI;
+using Tunepark.Game.Content;
+
+namespace Tunepark.Game.Tests.Scenes;
+
+public sealed class OtherScenesTests
+{
+    [Theory]
+    [InlineData(GameBuildList.MainMenu)]
+    [InlineData(GameBuildList.City)]
+    [InlineData(GameBuildList.Highway)]
+    [InlineData(GameBuildList.DayCar)]
+    [InlineData(GameBuildList.CityDrive)]
+    [InlineData(GameBuildList.HighwayDrive)]
+    [InlineData(GameBuildList.Shop)]
+    public void Scene_HasACameraAndLeadsBackToTheGarage(string scene)
+    {
+        using var g = new GameWorld(scene);
+        Assert.NotNull(Camera.FindMain(g.World));
+        g.Click("Back To Garage");
+        g.Step(2);
+        Assert.Equal(GameBuildList.Garage, g.World.Scenes.ActiveName);
+        Assert.Equal(0, g.World.Errors.Total);
+    }
+
+    [Fact]
+    public void Shop_WatchedVideo_Pays500ThroughTheWallet()
+    {
+        var prefs = new Tunepark.Engine.Prefs.MemoryPrefs();
+        prefs.SetInt("Coins", 1200);
+        prefs.SetInt("verdi", 1);
+        using var g = new GameWorld(GameBuildList.Shop, prefs: prefs);
+        Assert.Equal("1,200 TL", g.TextOf("Money Text"));
+
+        g.Click("Watch Ad");
+        g.Ads.Rewardeds[0].EarnReward(new Tunepark.Game.Platform.Ads.Reward("coins", 10));
+        g.Step();
+
+        Assert.Equal(1700, prefs.GetInt("Coins"));
+        Assert.Equal("1,700 TL", g.TextOf("Money Text"));
+    }
+}

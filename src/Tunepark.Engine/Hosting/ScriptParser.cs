@@ -7,7 +7,8 @@ namespace Tunepark.Engine.Hosting;
 /// Reads an automation script: one command a line; blank lines and lines whose first character
 /// is "#" are skipped. A "#" word after a command's last fixed argument starts a comment too,
 /// but TEXT, VALUE, SCENE and FILE take the rest of the line as written, so a "#FF8800" typed
-/// into a field stays text. A NAME or KEY with spaces goes in double quotes. Every line is
+/// into a field stays text; a rest wholly in double quotes loses them, so "" is the empty text.
+/// A NAME or KEY with spaces goes in double quotes. Every line is
 /// checked before anything runs, so a typo on the last line fails before the first frame.
 /// </summary>
 public static class ScriptParser
@@ -54,7 +55,7 @@ public static class ScriptParser
             if (pos >= body.Length) throw Missing(arg);
             if (arg.Kind == ScriptArgKind.Rest)
             {
-                args.Add(body[pos..].TrimEnd());
+                args.Add(Unquote(body[pos..].TrimEnd()));
                 pos = body.Length;
                 continue;
             }
@@ -94,6 +95,9 @@ public static class ScriptParser
         ScriptException Missing(ScriptArg arg) =>
             Fail($"missing {arg.Label}; write {ScriptSyntax.Usage(name, syntax)}");
     }
+
+    private static string Unquote(string rest) =>
+        rest.Length >= 2 && rest[0] == '"' && rest[^1] == '"' ? rest[1..^1] : rest;
 
     private static string? Check(ScriptArg arg, string word) => arg.Kind switch
     {

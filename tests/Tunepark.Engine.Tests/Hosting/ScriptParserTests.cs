@@ -88,4 +88,15 @@ public class ScriptParserTests
             ],
             script.Commands.Select(c => (c.Line, c.Name, string.Join("|", c.Args))));
     }
+
+    [Theory]
+    [InlineData("expect-text \"Engine Level\" \"1 /10\"", "Engine Level|1 /10")]
+    [InlineData("expect-text Label \"\"", "Label|")]
+    [InlineData("type Field \"  padded  \"", "Field|  padded  ")]
+    [InlineData("type Field say \"hi\"", "Field|say \"hi\"")]
+    public void Parse_RestInDoubleQuotes_LosesTheQuotesOnly(string line, string expected)
+    {
+        var command = Assert.Single(ScriptParser.Parse("quotes.script", line).Commands);
+        Assert.Equal(expected, string.Join("|", command.Args));
+    }
 }

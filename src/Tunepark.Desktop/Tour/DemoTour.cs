@@ -2,13 +2,16 @@ using Tunepark.Desktop.CommandLine;
 using Tunepark.Desktop.Hosting;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Hosting;
+using Tunepark.Engine.Prefs;
 using Tunepark.Engine.Scenes;
 
 namespace Tunepark.Desktop.Tour;
 
 /// <summary>
 /// --demo-tour: plays the tour script shipped beside the program in a window (a virtual one
-/// when there is no display), then prints where its screenshots went.
+/// when there is no display), then prints where its screenshots went. The tour plays on a fresh
+/// profile of its own inside the player's profile folder, so it always starts like a first run
+/// and never touches the player's saves.
 /// </summary>
 internal static class DemoTour
 {
@@ -21,7 +24,11 @@ internal static class DemoTour
             Console.Error.WriteLine($"The demo tour script {ScriptPath} is missing; rebuild the program (./run does).");
             return 1;
         }
-        var result = WindowHost.Run(launch, options with { ScriptPath = ScriptPath }, buildList, configure);
+        var playerProfile = options.ProfileFolder ?? ProfileFolder.Resolve(null, Environment.GetEnvironmentVariable);
+        var tourProfile = Path.Combine(playerProfile, "demo-tour");
+        if (Directory.Exists(tourProfile)) Directory.Delete(tourProfile, recursive: true);
+        var tour = options with { ScriptPath = ScriptPath, ProfileFolder = tourProfile };
+        var result = WindowHost.Run(launch, tour, buildList, configure);
         var shots = result.Screenshots;
         if (shots.Count == 0)
         {

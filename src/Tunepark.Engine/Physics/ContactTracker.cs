@@ -13,12 +13,21 @@ namespace Tunepark.Engine.Physics;
 /// changes into the Enter/Stay/Exit hooks. Jitter's narrow phase reports trigger pairs to
 /// <see cref="Filter"/>, which drops them from the solver. Jitter never pairs two non-dynamic
 /// bodies and stops testing sleeping ones, so kinematic bodies and characters are probed here,
-/// and a pair Jitter stopped reporting is tested once more before it counts as gone.
+/// and a pair Jitter stopped reporting is tested once more before it counts as gone: a trigger
+/// pair by overlap, a solid pair by distance (see <see cref="ReleaseOffset"/>).
 /// </summary>
 internal sealed class ContactTracker : INarrowPhaseFilter
 {
     /// <summary>Solid shapes this close count as touching (metres), so a resting body does not flicker.</summary>
     public const float ContactOffset = 0.02f;
+
+    /// <summary>
+    /// A touching pair ends only once its shapes are this far apart (metres). Jitter's CCD stops a
+    /// fast body a little short of what it hits (it closes 90% of the gap a step) and drops
+    /// contacts that open by more than 2 mm, so a body held against something can sit up to about
+    /// 2 cm off it with no contact left; this keeps such a touch from ending and starting again.
+    /// </summary>
+    public const float ReleaseOffset = 0.06f;
 
     private readonly PhysicsSystem _system;
     private readonly World _world;
@@ -85,6 +94,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         ProbeNonDynamic();
         foreach (var rb in _system.Rigidbodies)
             if (rb.Body is { } body) CollectTouching(body);
+        foreach (var (p, contact) in _touchingBefore)
+            if (!_touching.ContainsKey(p) && StillNear(p)) _touching[p] = contact;
 
         _events.Clear();
         _events.AddRange(_left);
@@ -189,15 +200,24 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         }
     }
 
+    /// <summary>A pair that touched and lost its contact points: it still touches while its shapes stay within <see cref="ReleaseOffset"/>.</summary>
+    private static bool StillNear(ColliderPair p)
+    {
+        if (p.A.ActsAsTrigger || p.B.ActsAsTrigger || p.A.Shape is not { } sa || p.B.Shape is not { } sb) return false;
+        if (sa.RigidBody == sb.RigidBody) return false;
+        var (oa, ob, pa, pb) = Poses(sa, sb);
+        // Distance answers false when the shapes overlap, which is touching too.
+        return !NarrowPhase.Distance(sa, sb, oa, ob, pa, pb, out _, out _, out _, out var gap) || gap <= ReleaseOffset;
+    }
+
     internal static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
-        JBody ba = a.RigidBody, bb = b.RigidBody;
-        var oa = ba.Orientation;
-        var ob = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
+        var (oa, ob, pa, pb) = Poses(a, b);
         return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
     }
+
+    private static (JQuaternion OrientationA, JQuaternion OrientationB, JVector PositionA, JVector PositionB) Poses(RigidBodyShape a, RigidBodyShape b) =>
+        (a.RigidBody.Orientation, b.RigidBody.Orientation, a.RigidBody.Position, b.RigidBody.Position);
 
     private void CollectTouching(JBody body)
     {
@@ -210,8 +230,10 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             var b1 = arbiter.Body1;
             var b2 = arbiter.Body2;
             if (c1.Shape?.RigidBody != b1) (c1, c2) = (c2, c1);
-            if (!Deepest(ref data, b1, b2, out var point, out var normal)) continue;
             var pair = new ColliderPair(c1, c2);
+            if (_touching.ContainsKey(pair)) continue;
+            var reach = _touchingBefore.ContainsKey(pair) ? ReleaseOffset : ContactOffset;
+            if (!Deepest(ref data, b1, b2, reach, out var point, out var normal)) continue;
             // Jitter's normal pushes body 2 along it, so body 1 is pushed against it.
             var v1 = VelocityAt(b1, point);
             var v2 = VelocityAt(b2, point);
@@ -221,19 +243,28 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         }
     }
 
-    private static bool Deepest(ref ContactData data, JBody b1, JBody b2, out Vector3 point, out Vector3 normal)
+    /// <summary>
+    /// The deepest point of the pair that touches: one the solver pushed on this step, or one
+    /// within <paramref name="reach"/>. Bits 0-3 of the usage mask mark the points still held
+    /// after the step, bits 4-7 those the solver used; a point used and then broken in the same
+    /// step (a CCD stop just short of a wall, a box sliding faster than Jitter keeps its points)
+    /// was still a touch.
+    /// </summary>
+    private static bool Deepest(ref ContactData data, JBody b1, JBody b2, float reach, out Vector3 point, out Vector3 normal)
     {
         var best = float.NegativeInfinity;
         point = normal = default;
         for (var i = 0; i < 4; i++)
         {
-            if ((data.UsageMask & (1u << i)) == 0) continue;
+            var held = (data.UsageMask & (1u << i)) != 0;
+            var solved = (data.UsageMask & (1u << (i + 4))) != 0;
+            if (!held && !solved) continue;
             ref var c = ref ContactAt(ref data, i);
             var p1 = b1.Position.ToNumerics() + c.RelativePosition1.ToNumerics();
             var p2 = b2.Position.ToNumerics() + c.RelativePosition2.ToNumerics();
             var n = c.Normal.ToNumerics();
             var depth = Vector3.Dot(p1 - p2, n);
-            if (c.Impulse <= 0f && depth < -ContactOffset) continue;
+            if (!(solved && c.Impulse > 0f) && depth < -reach) continue;
             if (depth <= best) continue;
             best = depth;
             point = (p1 + p2) * 0.5f;

@@ -17,9 +17,16 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
-    public GameObject GameObject => Collider.GameObject;
-    public Transform Transform => Collider.Transform;
-    public string Tag => Collider.GameObject.Tag;
+    /// <summary>
+    /// The object that was hit: the other collider's rigidbody object when it has one (a car whose
+    /// body collider sits on a child reads as the car), else the collider's own object.
+    /// </summary>
+    public GameObject GameObject => Rigidbody?.GameObject ?? Collider.GameObject;
+
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The tag of <see cref="GameObject"/>.</summary>
+    public string Tag => GameObject.Tag;
 
     /// <summary>The other collider's rigidbody; null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

@@ -72,4 +72,25 @@ public class CollisionTests
 
         Assert.Equal(1, journal.Count("Box.CollisionExit(Floor)"));
     }
+
+    [Fact]
+    public void BodyWithColliderOnAChild_HitsACone_TheConeSeesTheBodysObjectAndTag()
+    {
+        using var s = new PhysicsScene();
+        var cone = s.StaticBox("Cone", new Vector3(3f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f));
+        var coneJournal = cone.AddComponent<HookJournal>();
+        var car = s.World.CreateObject("Car");
+        car.Tag = "Player";
+        car.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        car.AddChild("Body").AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+        var body = car.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        body.Velocity = new Vector3(4f, 0f, 0f);
+
+        s.Seconds(1.5f);
+
+        var hit = Assert.Single(coneJournal.Collisions);
+        Assert.Same(car, hit.GameObject);
+        Assert.Equal("Player", hit.Tag);
+        Assert.Equal("Body", hit.Collider.GameObject.Name);
+    }
 }

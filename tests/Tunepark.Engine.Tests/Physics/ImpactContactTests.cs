@@ -34,8 +34,8 @@ public class ImpactContactTests
         var targetJournal = target.AddComponent<HookJournal>();
         var mover = kind == Mover.Box ? FloatingBox(s) : HoverCar(s);
         var journal = mover.GameObject.AddComponent<HookJournal>();
-        // The obstacle hears the collider's object: the car's is its body child.
-        var moverName = kind == Mover.Box ? "Mover" : "Body";
+        // The obstacle hears the body's object, also when the car's collider sits on a child.
+        const string moverName = "Mover";
         // Throttle held: once stopped it stays against the obstacle until it backs away.
         var throttle = mover.GameObject.AddComponent<Push>(p => p.Force = new Vector3(0f, 0f, mover.Mass * 2.5f));
         // Held on its line, as a driver would steer: a cone hit dead centre can otherwise glance off

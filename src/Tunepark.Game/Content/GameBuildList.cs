@@ -16,7 +16,7 @@ public static class GameBuildList
     public const string HighwayDrive = "Highway_Drive";
 
     public static BuildList Create() => new BuildList()
-        .Add(MainMenu, PlaceholderScene.Builder(MainMenu, "Tunepark", "Enter the garage →"))
+        .Add(MainMenu, MainMenuScene.Build)
         .Add(City, PlaceholderScene.Builder(City, "City"))
         .Add(Highway, PlaceholderScene.Builder(Highway, "Highway"))
         .Add(Garage, GarageScene.Build)

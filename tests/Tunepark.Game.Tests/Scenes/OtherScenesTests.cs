@@ -8,19 +8,19 @@ namespace Tunepark.Game.Tests.Scenes;
 public sealed class OtherScenesTests
 {
     [Theory]
-    [InlineData(GameBuildList.MainMenu)]
-    [InlineData(GameBuildList.City)]
-    [InlineData(GameBuildList.Highway)]
-    [InlineData(GameBuildList.DayCar)]
-    [InlineData(GameBuildList.CityDrive)]
-    [InlineData(GameBuildList.HighwayDrive)]
-    [InlineData(GameBuildList.Shop)]
-    public void Scene_HasACameraAndLeadsBackToTheGarage(string scene)
+    [InlineData(GameBuildList.MainMenu, "Play Button")]
+    [InlineData(GameBuildList.City, "Back To Garage")]
+    [InlineData(GameBuildList.Highway, "Back To Garage")]
+    [InlineData(GameBuildList.DayCar, "Back To Garage")]
+    [InlineData(GameBuildList.CityDrive, "Back To Garage")]
+    [InlineData(GameBuildList.HighwayDrive, "Back To Garage")]
+    [InlineData(GameBuildList.Shop, "Back To Garage")]
+    public void Scene_HasACameraAndLeadsBackToTheGarage(string scene, string button)
     {
         using var g = new GameWorld(scene);
         Assert.NotNull(Camera.FindMain(g.World));
-        g.Click("Back To Garage");
-        g.Step(2);
+        g.Click(button);
+        g.Step(4);
         Assert.Equal(GameBuildList.Garage, g.World.Scenes.ActiveName);
         Assert.Equal(0, g.World.Errors.Total);
     }

@@ -1,6 +1,7 @@
 using Tunepark.Engine.Audio;
 using Tunepark.Game.Career;
 using Tunepark.Game.Content.Cars;
+using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Prices;
 using Tunepark.Game.Content.Showroom;
 using Tunepark.Game.Content.Sounds;
@@ -61,6 +62,6 @@ public static class GarageScene
         GarageHud.BuildWindows(canvas, controllers);
 
         SceneUi.AddClickSounds(world);
-        SceneUi.AddAmbience(world, "Ambient Sound");
+        SceneSettings.Add(world, showroom.OverviewCamera, SceneUi.AddAmbience(world, SceneSettings.AmbientName));
     }
 }

@@ -41,16 +41,15 @@ internal static class SceneUi
     }
 
     /// <summary>A quiet looping room sound.</summary>
-    public static void AddAmbience(World world, string name)
-    {
+    /// <summary>The showroom's air; the scene's settings loader plays it when ambient sound is on.</summary>
+    public static AudioSource AddAmbience(World world, string name) =>
         world.CreateObject(name).AddComponent<AudioSource>(a =>
         {
             a.Clip = GameSounds.AmbientLoop();
             a.Loop = true;
             a.Volume = 0.35f;
-            a.PlayOnAwake = true;
+            a.PlayOnAwake = false;
         });
-    }
 
     /// <summary>The scene's wallet (money in "Coins", the buy and error sounds) and the ads controller that pays into it.</summary>
     public static (T_Money Wallet, AdsScript Ads) WalletWithAds(World world)

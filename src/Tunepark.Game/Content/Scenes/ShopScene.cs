@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.Audio;
 using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Ui;
 
 namespace Tunepark.Game.Content.Scenes;
@@ -16,7 +17,7 @@ public static class ShopScene
 
     public static void Build(World world)
     {
-        Backdrop(world);
+        var camera = Backdrop(world);
 
         var (wallet, ads) = SceneUi.WalletWithAds(world);
 
@@ -41,10 +42,10 @@ public static class ShopScene
 
         SceneUi.BackToGarage(root, world);
         SceneUi.AddClickSounds(world);
-        SceneUi.AddAmbience(world, "Ambient Sound");
+        SceneSettings.Add(world, camera, SceneUi.AddAmbience(world, SceneSettings.AmbientName));
     }
 
-    private static void Backdrop(World world)
+    private static Camera Backdrop(World world)
     {
         var settings = RenderSettings.Of(world);
         settings.AmbientColor = new Color(0.30f, 0.28f, 0.26f);
@@ -59,6 +60,7 @@ public static class ShopScene
             cam.FieldOfView = 50f;
         });
         camera.AddComponent<AudioListener>();
+        var mainCamera = camera.GetComponent<Camera>()!;
 
         var key = world.CreateObject("Key Light");
         key.Transform.LocalRotation = Mathf.Euler(50f, -30f, 0f);
@@ -100,5 +102,6 @@ public static class ShopScene
             r.Material = new Material("Gold", UiTheme.Gold) { Metallic = 0.9f, Smoothness = 0.7f, EmissionColor = new Color(0.12f, 0.08f, 0.01f) };
             r.IsStatic = true;
         });
+        return mainCamera;
     }
 }

@@ -69,7 +69,8 @@ public class ConnectionTests
         b.Connect();
         net.PollUntil(() => b.IsConnectedAndReady, "b connected");
         b.JoinRoom("room");
-        net.PollUntil(() => a.Room!.Players.Count == 2, "a sees b");
+        // a may hear of b before b hears its own join: wait for both.
+        net.PollUntil(() => a.Room!.Players.Count == 2 && b.LocalPlayer is not null, "a sees b and b is in");
         Assert.Equal(expected, a.Room!.Players.Single(p => p.Number == 2).NickName);
         Assert.Equal(expected, b.LocalPlayer!.NickName);
     }

@@ -11,7 +11,8 @@ namespace Tunepark.Desktop.Tour;
 /// --demo-tour: plays the tour script shipped beside the program in a window (a virtual one
 /// when there is no display), then prints where its screenshots went. The tour plays on a fresh
 /// profile of its own inside the player's profile folder, so it always starts like a first run
-/// and never touches the player's saves.
+/// and never touches the player's saves; its screenshots are then moved into the player's
+/// screenshots folder.
 /// </summary>
 internal static class DemoTour
 {
@@ -29,13 +30,23 @@ internal static class DemoTour
         if (Directory.Exists(tourProfile)) Directory.Delete(tourProfile, recursive: true);
         var tour = options with { ScriptPath = ScriptPath, ProfileFolder = tourProfile };
         var result = WindowHost.Run(launch, tour, buildList, configure);
-        var shots = result.Screenshots;
-        if (shots.Count == 0)
+        if (result.Screenshots.Count == 0)
         {
             Console.Error.WriteLine("The demo tour saved no screenshots.");
             return result.ExitCode == 0 ? 1 : result.ExitCode;
         }
-        Console.WriteLine($"Demo tour: {shots.Count} screenshots in {result.ProfileFolder}:");
+        // The pictures belong with the player's own screenshots; the tour's saves do not.
+        var folder = Path.Combine(playerProfile, "screenshots");
+        Directory.CreateDirectory(folder);
+        var shots = new List<string>();
+        foreach (var shot in result.Screenshots)
+        {
+            var target = Path.Combine(folder, Path.GetFileName(shot));
+            File.Move(shot, target, overwrite: true);
+            shots.Add(target);
+        }
+        Directory.Delete(tourProfile, recursive: true);
+        Console.WriteLine($"Demo tour: {shots.Count} screenshots in {folder}:");
         foreach (var path in shots) Console.WriteLine("  " + path);
         return result.ExitCode;
     }

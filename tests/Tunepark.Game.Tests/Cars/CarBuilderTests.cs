@@ -98,7 +98,8 @@ public sealed class CarBuilderTests
     [MemberData(nameof(Cars))]
     public void Showroom_PaintRenderers_ShareOneMaterialAndCoverBodyDoorsAndBonnets(int car)
     {
-        using var scene = new CarScene(CarCatalog.ShowroomTemplate(car));
+        // A stored index outside the palette leaves the colour the car was built in.
+        using var scene = new CarScene(CarCatalog.ShowroomTemplate(car), p => p.SetInt("CarColor" + car, 8));
         var parts = scene.Car.GetComponent<CarParts>()!;
         var registry = scene.Car.GetComponent<Yeni_Modifiye>()!;
 

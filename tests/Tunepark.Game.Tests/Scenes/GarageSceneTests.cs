@@ -140,7 +140,7 @@ public sealed class GarageSceneTests
     }
 
     [Theory]
-    [InlineData("Upgrades Button", "Upgrades Window", "Upgrades Close")]
+    [InlineData("Upgrades Button", "Upgrade Panel", "Upgrade Close")]
     [InlineData("Maps Button", "Maps Window", "Maps Close")]
     [InlineData("Missions Button", "Missions Window", "Missions Close")]
     [InlineData("Get Money", "Offer Window", "Offer Close")]

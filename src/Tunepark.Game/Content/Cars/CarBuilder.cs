@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.Animation;
 using Tunepark.Engine.Physics;
 using Tunepark.Engine.Rendering;
+using Tunepark.Game.Content.PaintKit;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Appliers;
 
@@ -11,7 +12,8 @@ namespace Tunepark.Game.Content.Cars;
 /// Makes a car's object tree from its geometry: body, glass, cabin, doors and hatch with their
 /// animators, wheels with the five rim sets, every variant of every category (variant 0 shown),
 /// the part registry and the door-speaker applier, plates, driver, exit point, markers and
-/// underglow. The drivable form adds a rigidbody and body colliders.
+/// underglow, and the paint, plate and neon components. The drivable form adds a rigidbody, body
+/// colliders and the upgrade loader.
 /// </summary>
 public static class CarBuilder
 {
@@ -148,6 +150,7 @@ public static class CarBuilder
         });
 
         if (form == CarForm.Drivable) AddPhysics(root, model);
+        CarPaintKit.Decorate(root, root.GetComponent<CarParts>()!, model, form == CarForm.Drivable);
         extra?.Invoke(root);
     }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Content.PaintKit;
 using Tunepark.Game.Content.Ui;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Selection;
@@ -9,9 +10,10 @@ using Tunepark.Game.Shell;
 namespace Tunepark.Game.Content.Scenes;
 
 /// <summary>
-/// The customisation menu: a list of the fifteen categories, one panel per category (arrows, the
-/// variant slots with their lock badges and prices, direct-selection buttons where the category
-/// has them, a back button), the selection controller of each, and the part shop's window.
+/// The customisation menu: the buttons of the paint, free paint, neon and plate panels above a
+/// list of the fifteen categories, one panel per category (arrows, the variant slots with their
+/// lock badges and prices, direct-selection buttons where the category has them, a back button),
+/// the selection controller of each, and the part shop's window.
 /// </summary>
 internal static class GarageCustomizeMenu
 {
@@ -29,6 +31,8 @@ internal static class GarageCustomizeMenu
 
     private const float SlotSize = 80f;
     private const float SlotGap = 10f;
+    private const float LookWidth = 131f;
+    private const float LookHeight = 38f;
 
     public static void Build(World world, Canvas canvas, GarageControllers c)
     {
@@ -38,7 +42,7 @@ internal static class GarageCustomizeMenu
 
         var list = UiKit.Panel(menu.Transform, "Category List").At(0f, 0f, 20f, 106f, 300f, 560f);
         UiKit.Label(list.Transform, "Category List Title", "CUSTOMISE", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 20f, 14f, 260f, 20f);
-        var scroll = UiKit.ScrollList(list.Transform, "Categories", 6f).At(0.5f, 0f, 0f, 42f, 268f, 440f);
+        var scroll = UiKit.ScrollList(list.Transform, "Categories", 6f).At(0.5f, 0f, 0f, 130f, 268f, 352f);
 
         var done = UiKit.Button(list.Transform, "Customize Done", "✓ Done", ButtonStyle.Primary, 268f).At(0.5f, 1f, 0f, -16f, 268f, 46f);
         done.OnClick(() =>
@@ -51,6 +55,35 @@ internal static class GarageCustomizeMenu
         c.Main.backButton = done;
 
         c.Shop.shopWindow = ShopWindow(menu.Transform, c.Shop);
+
+        // The look of the whole car sits above the parts, always in view; one panel at a time, so
+        // the car never follows the free-paint picker over a palette colour.
+        var looks = new (string Word, string Label, (GameObject Root, Button Back) Panel)[]
+        {
+            ("Paint", "Paint", Handles(PalettePanel.Build(world, menu.Transform))),
+            ("FreePaint", "Free paint", Handles(FreePaintPanel.Build(world, menu.Transform))),
+            ("Neon", "Neon", Handles(NeonPanel.Build(world, menu.Transform))),
+            ("Plate", "Licence plate", Handles(PlatePanel.Build(world, menu.Transform))),
+        };
+        for (var i = 0; i < looks.Length; i++)
+        {
+            var look = looks[i];
+            var panel = look.Panel.Root;
+            UiKit.Button(list.Transform, "Category " + look.Word, look.Label, ButtonStyle.Normal, LookWidth, LookHeight)
+                .At(0f, 0f, 16f + i % 2 * (LookWidth + 6f), 42f + i / 2 * (LookHeight + 6f), LookWidth, LookHeight)
+                .OnClick(() =>
+                {
+                    list.GameObject.SetActive(false);
+                    panel.SetActive(true);
+                    c.Shop.ShowWindow(false);
+                    c.Main.ShowOverview();
+                });
+            look.Panel.Back.OnClick(() =>
+            {
+                panel.SetActive(false);
+                list.GameObject.SetActive(true);
+            });
+        }
 
         foreach (var member in SelectionTable.All.OrderBy(m => Array.IndexOf(ListOrder, m.Category.ItemType)))
         {
@@ -68,6 +101,8 @@ internal static class GarageCustomizeMenu
         }
         menu.SetActive(false);
     }
+
+    private static (GameObject Root, Button Back) Handles<T>(PaintPanelHandles<T> panel) where T : Behaviour => (panel.Root, panel.Back);
 
     /// <summary>Interior parts are looked at through their close-up camera; the rear speakers sit in the open boot.</summary>
     private static void FrameCategory(Main main, ItemType type)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Content.PaintKit;
 using Tunepark.Game.Content.Ui;
 using Tunepark.Game.Shell;
 
@@ -8,21 +9,26 @@ namespace Tunepark.Game.Content.Scenes;
 /// <summary>
 /// The garage's screen furniture around the car: the title and money at the top, the car
 /// selection panel at the bottom with the car arrows beside it, the view panel on the right
-/// (close-ups, boot, orbit sliders, auto-rotate), and the windows (not enough money, loading,
-/// upgrades, maps, missions).
+/// (close-ups, boot, orbit sliders, auto-rotate), the upgrade panel in place of the car selection,
+/// and the windows (not enough money, loading, maps, missions).
 /// </summary>
 internal static class GarageHud
 {
     public static readonly string[] MapNames = ["City (online)", "Highway (online)", "City drive", "Highway drive"];
     public const int MissionCount = 12;
+    public const string ControlsName = "Garage Controls";
+    public const string UpgradesButtonName = "Upgrades Button";
 
     public static void Build(World world, Canvas canvas, GarageControllers c)
     {
         var root = canvas.Transform;
         TitleBar(root, c);
         MoneyBar(root, c);
-        c.Select.mainMenu = MainPanel(root, c, world).GameObject;
-        c.Select.selectButtons = CarArrows(root, c);
+        // The upgrade panel takes the place of both, so the car cannot be switched under it.
+        var controls = world.CreateObject(ControlsName, root);
+        RectTransform.Of(controls);
+        c.Select.mainMenu = MainPanel(root, controls.Transform, c, world).GameObject;
+        c.Select.selectButtons = CarArrows(controls.Transform, c);
         ViewPanel(root, c);
     }
 
@@ -30,10 +36,13 @@ internal static class GarageHud
     public static void BuildWindows(Canvas canvas, GarageControllers c)
     {
         var root = canvas.Transform;
+        var upgrades = UpgradePanel.Build(root.GameObject.World, root, shop: null, controls: root.Find(ControlsName)!.GameObject);
+        c.Select.mainMenu!.Transform.Find(UpgradesButtonName)!.GameObject.GetComponent<Button>()!.OnClick.AddListener(upgrades.OpenUpgrade);
         var offer = OfferWindow(root, c);
         c.Wallet.showOfferWindow = offer.Root;
         c.Select.Shop = offer.Root;
-        UpgradesWindow(root);
+        // Made before the offer window so that the offer covers it when money is short.
+        upgrades.Shop = offer.Root;
         MapsWindow(root);
         MissionsWindow(root);
         c.Select.Loading = LoadingOverlay(root);
@@ -59,9 +68,9 @@ internal static class GarageHud
     }
 
     /// <summary>Price, owned badge or buy button, and the way on: select, customise, upgrades, maps, missions.</summary>
-    private static Image MainPanel(Transform root, GarageControllers c, World world)
+    private static Image MainPanel(Transform root, Transform parent, GarageControllers c, World world)
     {
-        var panel = UiKit.Panel(root, "Main Menu").At(0.5f, 1f, 0f, -20f, 660f, 150f);
+        var panel = UiKit.Panel(parent, "Main Menu").At(0.5f, 1f, 0f, -20f, 660f, 150f);
         var p = panel.Transform;
         UiKit.Label(p, "Price Caption", "PRICE", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 24f, 16f, 120f, 20f);
         c.Select.vehiclePriceText = UiKit.Label(p, "Car Price", "", LabelStyle.Title, TextAlignment.Left).At(0f, 0f, 24f, 36f, 230f, 40f);
@@ -84,16 +93,19 @@ internal static class GarageHud
         UiKit.LockBadge(buy.Transform, "Buy Car Lock", 24f).At(0f, 0.5f, 18f, 0f, 24f, 24f);
         c.Select.Buy = buy.GameObject;
 
-        var row = new (string Name, string Text, ButtonStyle Style, Action Action)[]
+        // The upgrade panel is made with the windows; it binds its own entry.
+        var row = new (string Name, string Text, ButtonStyle Style, Action? Action)[]
         {
             ("Customize Button", "Customise", ButtonStyle.Primary, c.Select.OpenCustomizeMenu),
-            ("Upgrades Button", "Upgrades", ButtonStyle.Normal, () => Show(root, "Upgrades Window")),
+            (UpgradesButtonName, "Upgrades", ButtonStyle.Normal, null),
             ("Maps Button", "Maps", ButtonStyle.Normal, () => Show(root, "Maps Window")),
             ("Missions Button", "Missions", ButtonStyle.Normal, () => Show(root, "Missions Window")),
         };
         for (var i = 0; i < row.Length; i++)
-            UiKit.Button(p, row[i].Name, row[i].Text, row[i].Style, 140f).At(0f, 1f, 24f + i * 152f, -18f, 140f, 46f)
-                .OnClick(row[i].Action);
+        {
+            var button = UiKit.Button(p, row[i].Name, row[i].Text, row[i].Style, 140f).At(0f, 1f, 24f + i * 152f, -18f, 140f, 46f);
+            if (row[i].Action is { } action) button.OnClick(action);
+        }
         return panel;
     }
 
@@ -177,15 +189,6 @@ internal static class GarageHud
         UiKit.Label(overlay.Transform, "Loading Text", "Loading…", LabelStyle.Title).At(0.5f, 0.5f, 0f, 0f, 400f, 50f);
         overlay.GameObject.SetActive(false);
         return overlay.GameObject;
-    }
-
-    /// <summary>The upgrade screen's place: it says what is needed and holds the list the performance shop fills.</summary>
-    private static void UpgradesWindow(Transform root)
-    {
-        var body = InfoWindow(root, "Upgrades", "Upgrades", new Vector2(520f, 300f), 80f, LabelStyle.Body,
-            "Engine, speed and brake upgrades need the performance shop. Its mechanics fit them car by car, and each level you buy shows here.");
-        var list = root.GameObject.World.CreateObject("Upgrade List", body).At(0.5f, 0f, 0f, 90f, 460f, 60f);
-        list.AddComponent<VerticalLayoutGroup>(l => l.Spacing = 6f);
     }
 
     private static void MapsWindow(Transform root)

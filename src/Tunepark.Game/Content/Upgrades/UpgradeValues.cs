@@ -1,0 +1,44 @@
+using Tunepark.Game.Content.Cars;
+
+namespace Tunepark.Game.Content.Upgrades;
+
+/// <summary>
+/// What each upgrade level gives a car: level 0 is the car as it leaves the factory, level 10 the
+/// fully tuned car. Torque and brakes follow the car's mass, so a heavy van and a light roadster
+/// both feel their steps; top speed rises with the model's class.
+/// </summary>
+public static class UpgradeValues
+{
+    public const int LevelCount = 11;
+
+    /// <summary>Stock torque per kilogram, and what ten engine steps add on top (a fraction of stock).</summary>
+    public const float TorquePerKg = 0.25f;
+    public const float EngineGain = 0.6f;
+
+    public const float StockTopSpeed = 165f;
+    public const float TopSpeedPerClass = 5f;
+    public const float SpeedGain = 55f;
+
+    public const float BrakePerKg = 0.7f;
+    public const float BrakeGain = 0.8f;
+
+    /// <summary>The three value lists of <paramref name="model"/>, 11 entries each.</summary>
+    public static UpgradeTable For(CarModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var torque = model.Mass * TorquePerKg;
+        var top = StockTopSpeed + TopSpeedPerClass * model.Number;
+        var brake = model.Mass * BrakePerKg;
+        var engine = new float[LevelCount];
+        var speed = new float[LevelCount];
+        var brakes = new float[LevelCount];
+        for (var level = 0; level < LevelCount; level++)
+        {
+            var t = level / (float)(LevelCount - 1);
+            engine[level] = MathF.Round(torque * (1f + EngineGain * t));
+            speed[level] = MathF.Round(top + SpeedGain * t);
+            brakes[level] = MathF.Round(brake * (1f + BrakeGain * t));
+        }
+        return new UpgradeTable(engine, speed, brakes);
+    }
+}

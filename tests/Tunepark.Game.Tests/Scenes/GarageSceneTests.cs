@@ -141,7 +141,8 @@ public sealed class GarageSceneTests
 
     [Theory]
     [InlineData("Upgrades Button", "Upgrade Panel", "Upgrade Close")]
-    [InlineData("Maps Button", "Maps Window", "Maps Close")]
+    [InlineData("Maps Button", "Map Window", "Map Close")]
+    [InlineData("Settings Button", "Settings Window", "Settings Close")]
     [InlineData("Missions Button", "Missions Window", "Missions Close")]
     [InlineData("Get Money", "Offer Window", "Offer Close")]
     public void MainMenuWindow_OpensAndCloses(string open, string window, string close)
@@ -154,13 +155,13 @@ public sealed class GarageSceneTests
     }
 
     [Fact]
-    public void MapsAndMissions_AreListedButLocked()
+    public void MapsButton_SinglePlayer_ShowsTheSinglePlayerMaps()
     {
         using var g = new GameWorld("Garage");
         g.Click("Maps Button");
-        Assert.False(g.Get<Button>("Map 0").Interactable);
-        Assert.True(g.Object("Map 0 Lock").ActiveInHierarchy);
-        Assert.False(g.Get<Button>("Mission 12").Interactable);
+        g.Click("Single Player");
+        Assert.True(g.Object("Single Maps").ActiveInHierarchy);
+        Assert.False(g.Object("Map Mode").ActiveSelf);
     }
 
     [Fact]
@@ -169,7 +170,7 @@ public sealed class GarageSceneTests
         using var g = new GameWorld("Garage");
         g.Click("Get Money");
         g.Click("Coin Shop");
-        Assert.True(g.Object("Loading").ActiveInHierarchy);
+        Assert.True(g.Object("Loading Overlay").ActiveInHierarchy);
         g.Step(2);
         Assert.Equal("Shop", g.World.Scenes.ActiveName);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.PaintKit;
+using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Ui;
 using Tunepark.Game.Shell;
 
@@ -14,7 +15,6 @@ namespace Tunepark.Game.Content.Scenes;
 /// </summary>
 internal static class GarageHud
 {
-    public static readonly string[] MapNames = ["City (online)", "Highway (online)", "City drive", "Highway drive"];
     public const int MissionCount = 12;
     public const string ControlsName = "Garage Controls";
     public const string UpgradesButtonName = "Upgrades Button";
@@ -43,9 +43,12 @@ internal static class GarageHud
         c.Select.Shop = offer.Root;
         // Made before the offer window so that the offer covers it when money is short.
         upgrades.Shop = offer.Root;
-        MapsWindow(root);
+        var world = root.GameObject.World;
+        var loading = LoadingOverlay.Build(world);
+        c.Select.Loading = loading;
+        MapPanel.Build(root, world, loading).GameObject.SetActive(false);
+        SettingsPanel.Build(root, world).Root.SetActive(false);
         MissionsWindow(root);
-        c.Select.Loading = LoadingOverlay(root);
     }
 
     private static void TitleBar(Transform root, GarageControllers c)
@@ -65,6 +68,8 @@ internal static class GarageHud
         c.Wallet.totalMoneyText.Transform.Parent!.GameObject.At(1f, 0f, -80f, 26f, 220f, 44f);
         UiKit.IconButton(root, "Get Money", "+", ButtonStyle.Buy, 44f).At(1f, 0f, -24f, 26f, 44f, 44f)
             .OnClick(() => c.Wallet.showOfferWindow?.SetActive(true));
+        UiKit.Button(root, "Settings Button", "Settings", ButtonStyle.Normal, 120f).At(1f, 0f, -320f, 26f, 120f, 44f)
+            .OnClick(() => Show(root, SettingsPanel.WindowName));
     }
 
     /// <summary>Price, owned badge or buy button, and the way on: select, customise, upgrades, maps, missions.</summary>
@@ -98,7 +103,7 @@ internal static class GarageHud
         {
             ("Customize Button", "Customise", ButtonStyle.Primary, c.Select.OpenCustomizeMenu),
             (UpgradesButtonName, "Upgrades", ButtonStyle.Normal, null),
-            ("Maps Button", "Maps", ButtonStyle.Normal, () => Show(root, "Maps Window")),
+            ("Maps Button", "Maps", ButtonStyle.Normal, () => Show(root, MapPanel.WindowName)),
             ("Missions Button", "Missions", ButtonStyle.Normal, () => Show(root, "Missions Window")),
         };
         for (var i = 0; i < row.Length; i++)
@@ -181,21 +186,6 @@ internal static class GarageHud
         UiKit.Button(b, "Offer Close", "Not now", ButtonStyle.Normal, 195f).At(1f, 1f, -8f, 0f, 195f, 44f)
             .OnClick(() => window.Root.SetActive(false));
         return window;
-    }
-
-    private static GameObject LoadingOverlay(Transform root)
-    {
-        var overlay = UiFactory.Panel(root, "Loading", new Color(0.03f, 0.04f, 0.05f, 0.92f));
-        UiKit.Label(overlay.Transform, "Loading Text", "Loading…", LabelStyle.Title).At(0.5f, 0.5f, 0f, 0f, 400f, 50f);
-        overlay.GameObject.SetActive(false);
-        return overlay.GameObject;
-    }
-
-    private static void MapsWindow(Transform root)
-    {
-        var body = InfoWindow(root, "Maps", "Maps", new Vector2(460f, 390f), 24f, LabelStyle.Muted,
-            "Open roads to drive and walk in, alone or with other players.");
-        for (var i = 0; i < MapNames.Length; i++) LockedEntry(body, "Map " + i, MapNames[i], 0.5f, 0f, 36f + i * 54f, 410f);
     }
 
     private static void MissionsWindow(Transform root)

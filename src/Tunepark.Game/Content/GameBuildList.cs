@@ -1,4 +1,5 @@
 using Tunepark.Engine.Scenes;
+using Tunepark.Game.Content.Missions;
 using Tunepark.Game.Content.Scenes;
 
 namespace Tunepark.Game.Content;
@@ -21,7 +22,7 @@ public static class GameBuildList
         .Add(Highway, PlaceholderScene.Builder(Highway, "Highway"))
         .Add(Garage, GarageScene.Build)
         .Add(Shop, ShopScene.Build)
-        .Add(DayCar, PlaceholderScene.Builder(DayCar, "Parking missions"))
+        .Add(DayCar, DayCarScene.Build)
         .Add(CityDrive, PlaceholderScene.Builder(CityDrive, "City drive"))
         .Add(HighwayDrive, PlaceholderScene.Builder(HighwayDrive, "Highway drive"));
 }

@@ -84,8 +84,8 @@ public sealed class MobileControls : Behaviour
         var boost = Button(pedals, "Boost Button", "BOOST", new Vector2(1f, 1f), new Vector2(-180f, -180f), new Vector2(120f, 60f), new Color(0.3f, 0.6f, 1f, 0.55f));
 
         var buttons = Group(root, "Touch Buttons");
-        var left = Button(buttons, "Left Button", "◀", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(130f, 130f), pad);
-        var right = Button(buttons, "Right Button", "▶", new Vector2(0f, 1f), new Vector2(190f, -40f), new Vector2(130f, 130f), pad);
+        var left = Button(buttons, "Left Button", "←", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(130f, 130f), pad);
+        var right = Button(buttons, "Right Button", "→", new Vector2(0f, 1f), new Vector2(190f, -40f), new Vector2(130f, 130f), pad);
 
         var tiltGroup = Group(root, "Tilt");
         var tiltHint = UiFactory.Label(tiltGroup.Transform, "Tilt Hint", "Tilt to steer", 22f);

@@ -11,15 +11,15 @@ public sealed class OtherScenesTests
     [InlineData(GameBuildList.MainMenu, "Play Button")]
     [InlineData(GameBuildList.City, "Back To Garage")]
     [InlineData(GameBuildList.Highway, "Back To Garage")]
-    [InlineData(GameBuildList.DayCar, "Back To Garage")]
+    [InlineData(GameBuildList.DayCar, "Pause Button", "Garage Button")]
     [InlineData(GameBuildList.CityDrive, "Back To Garage")]
     [InlineData(GameBuildList.HighwayDrive, "Back To Garage")]
     [InlineData(GameBuildList.Shop, "Back To Garage")]
-    public void Scene_HasACameraAndLeadsBackToTheGarage(string scene, string button)
+    public void Scene_HasACameraAndLeadsBackToTheGarage(string scene, params string[] buttons)
     {
         using var g = new GameWorld(scene);
         Assert.NotNull(Camera.FindMain(g.World));
-        g.Click(button);
+        foreach (var button in buttons) g.Click(button);
         g.Step(4);
         Assert.Equal(GameBuildList.Garage, g.World.Scenes.ActiveName);
         Assert.Equal(0, g.World.Errors.Total);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.PaintKit;
+using Tunepark.Game.Content.Missions;
 using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Ui;
 using Tunepark.Game.Shell;
@@ -15,7 +16,6 @@ namespace Tunepark.Game.Content.Scenes;
 /// </summary>
 internal static class GarageHud
 {
-    public const int MissionCount = 12;
     public const string ControlsName = "Garage Controls";
     public const string UpgradesButtonName = "Upgrades Button";
 
@@ -48,7 +48,7 @@ internal static class GarageHud
         c.Select.Loading = loading;
         MapPanel.Build(root, world, loading).GameObject.SetActive(false);
         SettingsPanel.Build(root, world).Root.SetActive(false);
-        MissionsWindow(root);
+        MissionsPanel.Build(root, loading).Window.Root.SetActive(false);
     }
 
     private static void TitleBar(Transform root, GarageControllers c)
@@ -186,38 +186,5 @@ internal static class GarageHud
         UiKit.Button(b, "Offer Close", "Not now", ButtonStyle.Normal, 195f).At(1f, 1f, -8f, 0f, 195f, 44f)
             .OnClick(() => window.Root.SetActive(false));
         return window;
-    }
-
-    private static void MissionsWindow(Transform root)
-    {
-        var body = InfoWindow(root, "Missions", "Parking missions", new Vector2(560f, 400f), 24f, LabelStyle.Muted,
-            "Park against the clock. Each level you pass opens the next.");
-        for (var i = 0; i < MissionCount; i++)
-        {
-            var x = (i % 4 - 1.5f) * 124f;
-            var y = 40f + i / 4 * 66f;
-            LockedEntry(body, "Mission " + (i + 1), "Level " + (i + 1), 0.5f, x, y, 114f);
-        }
-    }
-
-    /// <summary>A window "<paramref name="name"/> Window" with a text at the top and a close button at the bottom; returns its body.</summary>
-    private static Transform InfoWindow(Transform root, string name, string title, Vector2 size, float textHeight, LabelStyle style, string text)
-    {
-        var window = UiKit.Window(root, name + " Window", title, size);
-        UiKit.Label(window.Body, name + " Text", text, style).At(0.5f, 0f, 0f, 0f, size.X - 60f, textHeight);
-        UiKit.Button(window.Body, name + " Close", "Close", ButtonStyle.Normal, 160f).At(0.5f, 1f, 0f, 0f, 160f, 44f)
-            .OnClick(() => window.Root.SetActive(false));
-        return window.Body;
-    }
-
-    /// <summary>An entry the player cannot take yet: a disabled button with a padlock.</summary>
-    private static void LockedEntry(Transform parent, string name, string text, float anchorX, float x, float y, float width)
-    {
-        var button = UiKit.Button(parent, name, text, ButtonStyle.Normal, width, 48f).At(anchorX, 0f, x, y, width, 48f);
-        button.Interactable = false;
-        var label = button.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        label.Color = UiTheme.DisabledText;
-        label.RectTransform.Stretch(left: 8f, right: 30f);
-        UiKit.LockBadge(button.Transform, name + " Lock", 20f).At(1f, 0.5f, -12f, 0f, 20f, 20f);
     }
 }

@@ -1,4 +1,5 @@
 using Tunepark.Engine.Scenes;
+using Tunepark.Game.Content.Maps;
 using Tunepark.Game.Content.Missions;
 using Tunepark.Game.Content.Scenes;
 
@@ -23,6 +24,6 @@ public static class GameBuildList
         .Add(Garage, GarageScene.Build)
         .Add(Shop, ShopScene.Build)
         .Add(DayCar, DayCarScene.Build)
-        .Add(CityDrive, PlaceholderScene.Builder(CityDrive, "City drive"))
-        .Add(HighwayDrive, PlaceholderScene.Builder(HighwayDrive, "Highway drive"));
+        .Add(CityDrive, CityDriveScene.Build)
+        .Add(HighwayDrive, HighwayDriveScene.Build);
 }

@@ -35,7 +35,7 @@ public sealed class CityDriveEndToEndTests : IDisposable
         File.WriteAllText(script, Script);
         var output = new StringWriter();
         var options = new HostOptions { ProfileFolder = Path.Combine(_folder, "profile"), ScriptPath = script, Headless = true };
-        using var session = GameSession.Open(options, BuildList, output: new HostOutput(output, output, LogToConsole: false));
+        using var session = GameSession.Open(options, GameBuildList.Create, output: new HostOutput(output, output, LogToConsole: false));
 
         var atLine = new Dictionary<int, (Vector3 Car, Vector3 Walker, bool Walking, VehicleController2017? CarObject)>();
         var lastLine = 0;
@@ -71,12 +71,6 @@ public sealed class CityDriveEndToEndTests : IDisposable
         Assert.True(finalCar.canControl);
         Assert.Single(finalWorld.FindGameObjectsWithTag(Tunepark.Game.Career.VehicleLoader.PlayerTag));
     }
-
-    private static BuildList BuildList() => new BuildList()
-        .Add(GameBuildList.MainMenu, w => w.CreateObject("Title"))
-        .Add(GameBuildList.Garage, w => w.CreateObject("Garage Placeholder"))
-        .Add(GameBuildList.CityDrive, CityDriveScene.Build)
-        .Add(GameBuildList.HighwayDrive, HighwayDriveScene.Build);
 
     public void Dispose()
     {

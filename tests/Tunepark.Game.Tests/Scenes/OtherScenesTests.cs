@@ -12,8 +12,8 @@ public sealed class OtherScenesTests
     [InlineData(GameBuildList.City, "Back To Garage")]
     [InlineData(GameBuildList.Highway, "Back To Garage")]
     [InlineData(GameBuildList.DayCar, "Pause Button", "Garage Button")]
-    [InlineData(GameBuildList.CityDrive, "Back To Garage")]
-    [InlineData(GameBuildList.HighwayDrive, "Back To Garage")]
+    [InlineData(GameBuildList.CityDrive, "Pause Button", "Garage Button")]
+    [InlineData(GameBuildList.HighwayDrive, "Pause Button", "Garage Button")]
     [InlineData(GameBuildList.Shop, "Back To Garage")]
     public void Scene_HasACameraAndLeadsBackToTheGarage(string scene, params string[] buttons)
     {

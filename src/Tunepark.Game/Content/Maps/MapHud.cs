@@ -78,7 +78,8 @@ public sealed class MapHud
         hud.Gear = BuildGear(hud.DrivingGroup.Transform);
 
         var wallet = UiKit.Panel(root, "Wallet Panel");
-        wallet.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(250f, 150f));
+        // Below the frame counter's line, which the graphics settings may show along the top.
+        wallet.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 56f), new Vector2(250f, 150f));
         var money = UiKit.MoneyLabel(wallet.Transform, "Money");
         money.GameObject.Transform.Parent!.GameObject.At(0.5f, 0f, 0f, 12f, 226f, 44f);
         UiKit.Label(wallet.Transform, "Income Title", "Income", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 16f, 64f, 100f, 22f);
@@ -95,13 +96,13 @@ public sealed class MapHud
         collect.OnClick(hud.Wallet.paraEkle);
 
         var doors = UiKit.Panel(root, "Doors Panel");
-        doors.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 184f), new Vector2(250f, 196f));
+        doors.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 220f), new Vector2(250f, 196f));
         UiKit.Label(doors.Transform, "Doors Title", "Doors", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 16f, 10f, 200f, 22f);
         var names = new[] { ("Front Left Door", "Front left"), ("Front Right Door", "Front right"), ("Rear Left Door", "Rear left"), ("Rear Right Door", "Rear right") };
         hud.DoorToggles = new Toggle[names.Length];
         for (var i = 0; i < names.Length; i++)
             hud.DoorToggles[i] = UiKit.Toggle(doors.Transform, names[i].Item1, names[i].Item2).At(0f, 0f, 16f, 40f + i * 36f, 220f, 28f);
-        hud.Respawn = UiKit.Button(root, RespawnName, "Respawn", ButtonStyle.Normal, 250f, 44f).At(0f, 0f, 20f, 392f, 250f, 44f);
+        hud.Respawn = UiKit.Button(root, RespawnName, "Respawn", ButtonStyle.Normal, 170f, 44f).At(1f, 0.5f, -30f, -100f, 170f, 44f);
 
         hud.Pause = UiKit.IconButton(root, PauseName, "II").At(1f, 0f, -20f, 20f, UiTheme.IconButtonSize, UiTheme.IconButtonSize);
         UiKit.Label(root, "Map Title", mapTitle, LabelStyle.Muted, TextAlignment.Right).At(1f, 0f, -80f, 32f, 300f, 24f);

@@ -10,6 +10,9 @@ internal static class ChildProgram
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
+    /// <summary>The whole demo tour runs in real time on a software renderer, several minutes on a busy machine.</summary>
+    public static readonly TimeSpan TourTimeout = TimeSpan.FromMinutes(8);
+
     public static string RepositoryRoot { get; } = FindRoot();
 
     /// <summary>The test program with the scenes of <c>TestScenes</c>, built in Release with this project.</summary>
@@ -18,15 +21,16 @@ internal static class ChildProgram
     /// <summary>The game itself.</summary>
     public static string Game => Built("src/Tunepark.Desktop", "Tunepark.Desktop.dll");
 
-    public static ChildResult Run(string program, string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    public static ChildResult Run(string program, string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null, TimeSpan? timeout = null)
     {
+        var limit = timeout ?? Timeout;
         using var process = Process.Start(StartInfo(program, display, args, environment)) ?? throw new InvalidOperationException("dotnet did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(program)} {string.Join(' ', args)} did not end within {Timeout.TotalSeconds} s.");
+            throw new TimeoutException($"{Path.GetFileName(program)} {string.Join(' ', args)} did not end within {limit.TotalSeconds} s.");
         }
         return new ChildResult(process.ExitCode, stdout.Result, stderr.Result);
     }

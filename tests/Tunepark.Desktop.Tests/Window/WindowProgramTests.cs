@@ -176,7 +176,7 @@ public sealed class WindowProgramTests
     public void Game_DemoTour_SavesItsScreenshotsInTheProfileAndPrintsThem()
     {
         using var profile = new TempProfile();
-        var run = ChildProgram.Run(ChildProgram.Game, _screen.Display, ["--profile", profile.Folder, "--demo-tour"], NullSound(profile));
+        var run = ChildProgram.Run(ChildProgram.Game, _screen.Display, ["--profile", profile.Folder, "--demo-tour"], NullSound(profile), ChildProgram.TourTimeout);
         Assert.True(run.ExitCode == 0, run.ToString());
         var shots = Directory.GetFiles(Path.Combine(profile.Folder, "screenshots"), "tour-*.png");
         Assert.NotEmpty(shots);

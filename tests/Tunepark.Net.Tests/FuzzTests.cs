@@ -25,18 +25,18 @@ public class FuzzTests
         var random = new Random(9);
 
         var seeds = CaptureHandshakeDatagrams();
-        using (var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
+        // Mutated handshakes get some connections from this socket accepted, and the server holds them
+        // until they time out; the socket stays open to the end so no fuzz peer is given its port.
+        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var target = new IPEndPoint(IPAddress.Loopback, net.Server.Port);
+        for (var i = 0; i < DatagramCount; i++)
         {
-            var target = new IPEndPoint(IPAddress.Loopback, net.Server.Port);
-            for (var i = 0; i < DatagramCount; i++)
+            var packet = i % 2 == 0 ? RandomBytes(random, random.Next(0, 300)) : Mutate(random, seeds[random.Next(seeds.Count)]);
+            socket.Send(packet, packet.Length, target);
+            if (i % 400 == 0)
             {
-                var packet = i % 2 == 0 ? RandomBytes(random, random.Next(0, 300)) : Mutate(random, seeds[random.Next(seeds.Count)]);
-                socket.Send(packet, packet.Length, target);
-                if (i % 400 == 0)
-                {
-                    net.PollAll();
-                    Thread.Sleep(1);
-                }
+                net.PollAll();
+                Thread.Sleep(1);
             }
         }
 
@@ -53,14 +53,23 @@ public class FuzzTests
                 raw.Send(message, random.Next(4) == 0 ? NetProtocol.TransformChannel : NetProtocol.ReliableChannel);
                 if (burst % 10 == 0) net.PollAll();
             }
-            net.PollUntil(() => raw.Disconnect is not null || raw.Received.Count > 0, "fuzz peer answered or closed");
+            // Leaving and then joining the lobby always gets an answer, after the whole burst was handled,
+            // unless something in the burst closed the connection.
+            var end = new NetDataWriter();
+            ClientRequests.LeaveRoom(end, becomeInactive: false);
+            raw.Send(end);
+            ClientRequests.Simple(end, MessageType.JoinLobby);
+            raw.Send(end);
+            net.PollUntil(() => raw.Disconnect is not null || raw.Received.Any(m => m is [(byte)MessageType.JoinedLobby, ..]), "fuzz peer answered or closed");
             if (raw.Disconnect is not null) closed++;
-            var leave = new NetDataWriter();
-            ClientRequests.LeaveRoom(leave, becomeInactive: false);
-            raw.Send(leave);
-            raw.Poll();
             raw.Peer.Disconnect();
             net.PollUntil(() => a.Room!.PlayerCount == 2, "fuzz peer gone");
+            // A well-formed mutation may have closed the room; the host opens it again for the next peer.
+            if (!a.Room!.IsOpen)
+            {
+                a.SetRoomFlags(isOpen: true, isVisible: true);
+                net.PollUntil(() => a.Room!.IsOpen, "room reopened");
+            }
         }
 
         Assert.True(net.Server.IsRunning);

@@ -81,12 +81,31 @@ public class LobbyTests
         net.PollUntil(() => a.InRoom, "in room");
         Assert.False(a.InLobby);
         a.LeaveRoom();
-        net.PollUntil(() => a.InLobby && events.Has("LeftRoom"), "back in lobby");
+        net.PollUntil(() => a.InLobby && events.Has("LeftRoom") && events.Has("RoomList:1"), "back in lobby with the list");
         Assert.Equal(["ConnectedToServer", "JoinedLobby", "RoomList:0", "CreatedRoom", "JoinedRoom", "LeftRoom", "JoinedLobby", "RoomList:1"],
             events.Entries.Where(e => !e.StartsWith("PlayerLeft")));
         a.LeaveLobby();
         net.PollUntil(() => events.Has("LeftLobby"), "left lobby");
         Assert.Equal(ClientState.Connected, a.State);
+    }
+
+    [Fact]
+    public void JoinLobby_WhileChangesWait_NewcomerGetsFullListThenOnlyLaterChanges()
+    {
+        // Changes go out once a minute unless the clock skips ahead, so the newcomer joins while one waits.
+        using var net = new NetFixture(o => o with { LobbyUpdateInterval = TimeSpan.FromMinutes(1) });
+        var (early, earlyEvents) = net.Connected("early");
+        early.JoinLobby();
+        net.PollUntil(() => earlyEvents.RoomLists.Count == 1, "early has the empty list");
+        net.InRoom("host1", "one");
+        var (late, lateEvents) = net.Connected("late");
+        late.JoinLobby();
+        net.PollUntil(() => late.RoomList.ContainsKey("one"), "late's full list");
+        net.InRoom("host2", "two");
+        net.Clock.Advance(TimeSpan.FromMinutes(1));
+        net.PollUntil(() => late.RoomList.ContainsKey("two") && early.RoomList.ContainsKey("two"), "both hear of two");
+        Assert.Equal(new[] { new[] { "one" }, new[] { "two" } }, lateEvents.RoomLists.Select(list => list.Select(r => r.Name).ToArray()));
+        Assert.Equal(["one", "two"], early.RoomList.Keys.Order());
     }
 
     [Fact]

@@ -68,6 +68,8 @@ public class ObjectTests
         var (a, aEvents) = net.InRoom("a", "room");
         var car = a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
         var raw = net.RawInRoom("room", a);
+        // The forgeries are about the car, so the server must know it first; raw is told of it either way.
+        net.PollUntil(() => raw.Received.Any(m => m is [(byte)MessageType.ObjectCreated, ..]), "raw hears of the car");
         var w = new NetDataWriter();
         switch (forgery)
         {
@@ -102,24 +104,27 @@ public class ObjectTests
         using var net = new NetFixture();
         var (a, _) = net.InRoom("a", "room");
         var (b, bEvents) = net.InRoom("b", "room");
-        var car = a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
-        net.PollUntil(() => b.GetObject(car.ViewId) is not null, "b sees car");
+        // Every update b keeps is seen here, so the smallest transit below is the one b maps clocks with.
         var samples = new List<Client.TransformSample>();
         b.TransformReceived += (_, s) => samples.Add(s);
-        for (var x = 1; samples.Count < 4; x++)
+        var car = a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
+        net.PollUntil(() => b.GetObject(car.ViewId) is not null, "b sees car");
+        for (var x = 1; x <= 3; x++)
         {
             a.SetTransform(car.ViewId, new Vector3(x, 0, 0), Quaternion.Identity);
-            var before = samples.Count;
-            net.PollUntil(() => samples.Count > before, $"update {x}");
+            net.PollUntil(() => samples.Count > 0 && samples[^1].Position.X == x, $"update {x}");
         }
-        var last = samples[^1];
-        var previous = samples[^2];
+        // A busy machine can deliver a pose twice; blend across the last change of pose.
+        var changed = samples.FindLastIndex(s => s.Position.X != samples[^1].Position.X);
+        var previous = samples[changed];
+        var next = samples[changed + 1];
         var transit = samples.Min(s => s.ReceivedAt - s.SenderTime);
-        var midway = (previous.SenderTime + last.SenderTime) / 2 + transit + 0.1;
+        var midway = (previous.SenderTime + next.SenderTime) / 2 + transit + 0.1;
         Assert.True(b.GetInterpolatedTransform(car.ViewId, midway, out var position, out _));
-        Assert.InRange(position.X, previous.Position.X, last.Position.X);
+        Assert.InRange(position.X, previous.Position.X, next.Position.X);
         Assert.NotEqual(previous.Position.X, position.X);
-        Assert.NotEqual(last.Position.X, position.X);
+        Assert.NotEqual(next.Position.X, position.X);
+        var last = samples[^1];
         Assert.True(b.GetInterpolatedTransform(car.ViewId, last.ReceivedAt + 10, out var held, out _));
         Assert.Equal(last.Position, held);
     }

@@ -18,9 +18,8 @@ public class RejoinTests
         net.Clock.Advance(TimeSpan.FromSeconds(59));
         bEvents.Clear();
         Assert.True(b.RejoinRoom());
-        net.PollUntil(() => b.InRoom, "b back");
+        net.PollUntil(() => b.InRoom && bEvents.Has($"ObjectCreated:{car.ViewId}"), "b back with its car");
         Assert.Equal(2, b.LocalPlayer!.Number);
-        Assert.Contains($"ObjectCreated:{car.ViewId}", bEvents.Entries);
         Assert.True(b.GetObject(car.ViewId)!.IsMine);
         net.PollUntil(() => a.Room!.PlayerCount == 2, "a sees b active");
         Assert.NotNull(a.GetObject(car.ViewId));

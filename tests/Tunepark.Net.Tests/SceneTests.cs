@@ -27,7 +27,8 @@ public class SceneTests
         b.LoadRoomScene(2);
         net.PollUntil(() => bEvents.Has("Scene:2"), "b loads 2 for itself");
         a.LoadRoomScene(3);
-        net.PollUntil(() => bEvents.Has("Scene:3"), "master moves everyone");
+        // b may hear of the move before a polls its own echo: wait for both.
+        net.PollUntil(() => bEvents.Has("Scene:3") && aEvents.Has("Scene:3"), "master moves everyone");
         Assert.DoesNotContain("Scene:2", aEvents.Entries);
         Assert.Equal(3, a.Room!.SceneIndex);
     }

@@ -245,6 +245,9 @@ internal sealed class ServerEngine : INetEventListener
         if (!RequireNoRoom(session, "joined the lobby")) return;
         if (!session.InLobby)
         {
+            // Changes still waiting go to the members already in: the newcomer's full list holds them,
+            // and the next batch of changes must not repeat them to him.
+            _lobby.SendChanges(_listWriter);
             session.InLobby = true;
             _lobby.Members.Add(session);
         }

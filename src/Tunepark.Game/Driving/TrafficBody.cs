@@ -6,12 +6,16 @@ namespace Tunepark.Game.Driving;
 
 /// <summary>
 /// Makes a traffic car cheap to draw: once every part has started (and shown its variant), the
-/// body's still pieces are merged into one mesh per look, leaving the wheels, which turn, and any
-/// glowing lamp, which the car switches, as they are. The player's car never carries this.
+/// body's still pieces are merged into one mesh per look, fixed lamps and screens included,
+/// leaving as they are the wheels, which turn, the underglow, which its palette recolours, and
+/// the lamps the driving kit switches. The player's car never carries this.
 /// </summary>
 public sealed class TrafficBody : Behaviour
 {
     public const string BakedName = "Baked Body";
+
+    // The driving kit finds the lamps it switches by these names, on the lamp or a parent of it.
+    private static readonly string[] LampPrefixes = ["HeadLight", "TailLight", "BrakeLight", "ReverseLight", "IndicatorLeft", "IndicatorRight"];
 
     private bool _baked;
 
@@ -30,14 +34,19 @@ public sealed class TrafficBody : Behaviour
 
     private void Bake()
     {
-        var wheels = GetComponent<CarParts>()?.Wheels ?? [];
+        var parts = GetComponent<CarParts>();
+        var kept = new List<Transform>(parts?.Wheels ?? []);
+        if (parts?.Neon is { } neon) kept.Add(neon.Transform);
         Matrix4x4.Invert(Transform.WorldMatrix, out var toCar);
         var groups = new Dictionary<Look, (Material Material, MeshBuilder Builder)>();
         foreach (var r in GetComponentsInChildren<MeshRenderer>())
         {
-            if (r.Mesh is null || r.Materials.Count != 1 || r.Material.EmissionColor != Color.Black || UnderAny(r.Transform, wheels)) continue;
-            var look = new Look(r.Material.Color, r.Material.Texture, r.Material.MainTextureOffset, r.Material.MainTextureScale, r.Material.Metallic, r.Material.Smoothness);
-            if (!groups.TryGetValue(look, out var group)) groups[look] = group = (new Material(r.Material), new MeshBuilder());
+            if (r.Mesh is null || r.Materials.Count != 1 || UnderAny(r.Transform, kept) || Switched(r.Transform)) continue;
+            var m = r.Material;
+            var look = new Look(m.Color, m.EmissionColor, m.Texture, m.MainTextureOffset, m.MainTextureScale, m.Metallic, m.Smoothness);
+            // The paint keeps its one shared material, so repainting the car still reaches the merged body.
+            if (!groups.TryGetValue(look, out var group))
+                groups[look] = group = (m == parts?.PaintMaterial ? m : new Material(m), new MeshBuilder());
             group.Builder.Append(r.Mesh, r.Transform.WorldMatrix * toCar);
             r.Enabled = false;
             MergedRenderers++;
@@ -45,21 +54,34 @@ public sealed class TrafficBody : Behaviour
         foreach (var (_, (material, builder)) in groups)
         {
             var mesh = builder.Build(BakedName);
-            GameObject.AddChild(BakedName).AddComponent<MeshRenderer>(r =>
+            var baked = GameObject.AddChild(BakedName).AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
                 r.Material = material;
             });
+            if (parts is not null && material == parts.PaintMaterial)
+            {
+                parts.PaintRenderers = [.. parts.PaintRenderers, baked];
+                parts.PaintMaterialIndices = [.. parts.PaintMaterialIndices, 0];
+            }
             BakedRenderers++;
         }
     }
 
-    private static bool UnderAny(Transform t, Transform[] roots)
+    private static bool UnderAny(Transform t, List<Transform> roots)
     {
         foreach (var root in roots)
             if (root is not null && t.IsChildOf(root)) return true;
         return false;
     }
 
-    private readonly record struct Look(Color Color, ITexture? Texture, Vector2 Offset, Vector2 Scale, float Metallic, float Smoothness);
+    private bool Switched(Transform t)
+    {
+        for (var at = t; at is not null && at != Transform; at = at.Parent)
+            foreach (var prefix in LampPrefixes)
+                if (at.GameObject.Name.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private readonly record struct Look(Color Color, Color Emission, ITexture? Texture, Vector2 Offset, Vector2 Scale, float Metallic, float Smoothness);
 }

@@ -115,6 +115,77 @@ public sealed class CarBuilderTests
         Assert.InRange(drawn, 20, 90);
     }
 
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void Drivable_FixedShell_IsOneRendererPerSurfaceOnTheBody(int car)
+    {
+        using var scene = new CarScene(CarCatalog.DrivableTemplate(car));
+        var body = scene.Named("Body");
+        var shell = body.GetComponentsInChildren<MeshRenderer>();
+
+        Assert.Same(body, shell[0].GameObject);
+        Assert.Equal(shell.Length, shell.Select(r => r.Material).Distinct().Count());
+        string[] surfaces = ["Paint", "Glass", "Trim", "Interior", "Upholstery"];
+        Assert.All(surfaces, s => Assert.Contains(shell, r => r.Material.Name == s));
+        Assert.Contains(scene.Car.GetComponent<CarParts>()!.PaintRenderers, r => r.GameObject == body);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void Drivable_EveryPartThatMovesOrSwitches_DrawsEachSurfaceOnce(int car)
+    {
+        using var scene = new CarScene(CarCatalog.DrivableTemplate(car));
+        var parts = scene.Car.GetComponent<CarParts>()!;
+        var registry = scene.Car.GetComponent<Yeni_Modifiye>()!;
+        var groups = new List<GameObject>();
+        foreach (var category in PartCategory.All)
+        {
+            if (category.ItemType == ItemType.Ring) continue;
+            groups.AddRange(category.ItemType == ItemType.IcHoparlor ? scene.Car.GetComponent<T_IcHoparlor>()!.IcHoparlor : registry.Variants(category.ItemType)!);
+        }
+        for (var k = 0; k < 5; k++) groups.AddRange(registry.RimSet(k)!);
+        // The hatch's panel rather than the hatch, which also carries the spoilers.
+        groups.AddRange([.. parts.Doors, scene.Named("Arka_Kaput Panel"), parts.Driver!, parts.Neon!, scene.Named("Front Plate"), scene.Named("Rear Plate")]);
+        groups.AddRange(parts.Wheels.Select(w => w.Find("Tyre")!.GameObject));
+
+        foreach (var group in groups)
+        {
+            var own = group.GetComponentsInChildren<MeshRenderer>(true);
+            Assert.NotEmpty(own);
+            Assert.True(own.Length == own.Select(r => r.Material).Distinct().Count(), $"{group.Name} draws a surface twice");
+        }
+    }
+
+    [Fact]
+    public void Drivable_DrawnCar_StaysWithinItsRendererAndTriangleBudget()
+    {
+        // What every car of a map costs to draw; each triangle is paid for by a software rasteriser.
+        foreach (var car in Enumerable.Range(0, CarCatalog.Count))
+        {
+            using var scene = new CarScene(CarCatalog.DrivableTemplate(car));
+            var drawn = scene.Car.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && r.Mesh is not null).ToArray();
+            var triangles = drawn.Sum(r => r.Mesh!.TriangleCount);
+            Assert.True(drawn.Length <= 80, $"car {car} draws with {drawn.Length} renderers");
+            Assert.True(triangles <= 10_000, $"car {car} draws {triangles} triangles");
+        }
+    }
+
+    [Fact]
+    public void Instances_OfOneModelInOneWorld_ShareTheirMeshesButNotTheirMaterials()
+    {
+        using var scene = new CarScene(CarCatalog.ShowroomTemplate(6));
+        var drivable = scene.World.Instantiate(CarCatalog.DrivableTemplate(6), Vector3.One, Quaternion.Identity);
+        var other = scene.World.Instantiate(CarCatalog.DrivableTemplate(7), Vector3.One, Quaternion.Identity);
+        using var elsewhere = new CarScene(CarCatalog.ShowroomTemplate(6));
+
+        static Mesh BodyMesh(GameObject car) => car.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Same(BodyMesh(scene.Car), BodyMesh(drivable));
+        Assert.Same(scene.Car.Transform.Find("Wheel_FL/Tyre")!.GameObject.GetComponent<MeshRenderer>()!.Mesh, drivable.Transform.Find("Wheel_RR/Tyre")!.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.NotSame(BodyMesh(scene.Car), BodyMesh(other));
+        Assert.NotSame(BodyMesh(scene.Car), BodyMesh(elsewhere.Car));
+        Assert.NotSame(scene.Car.GetComponent<CarParts>()!.PaintMaterial, drivable.GetComponent<CarParts>()!.PaintMaterial);
+    }
+
     [Fact]
     public void Showroom_TwoInstances_DoNotShareAPaintMaterial()
     {

@@ -37,9 +37,7 @@ public static class CarBuilder
         var paint = new List<MeshRenderer>();
         root.Tag = form == CarForm.Showroom ? CarNames.ShowroomTag : CarNames.PlayerTag;
 
-        Pieces(root.AddChild("Body"), geometry.Body, materials, paint);
-        Pieces(root.AddChild("Glass"), geometry.Glass, materials, paint);
-        Pieces(root.AddChild("Cabin"), geometry.Interior, materials, paint);
+        Pieces(root.AddChild("Body"), geometry.Shell, materials, paint);
 
         var doors = new GameObject[geometry.Doors.Length];
         for (var i = 0; i < doors.Length; i++)

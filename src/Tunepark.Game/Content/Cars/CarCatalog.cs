@@ -51,7 +51,7 @@ public static class CarCatalog
         return Models[number];
     }
 
-    /// <summary>The car on display in the garage (tagged "FM"). Its meshes are built on first use and shared by its instances.</summary>
+    /// <summary>The car on display in the garage (tagged "FM"). Its meshes are built on first use and shared by every car of its model in the world.</summary>
     public static Template ShowroomTemplate(int number, Action<GameObject>? extra = null) => Template(number, CarForm.Showroom, extra);
 
     /// <summary>The car in a map (tagged "Player"); <paramref name="extra"/> adds what the driving kit needs once the car is built.</summary>
@@ -71,8 +71,7 @@ public static class CarCatalog
     private static Template Template(int number, CarForm form, Action<GameObject>? extra)
     {
         var model = Model(number);
-        var geometry = new Lazy<CarGeometry>(() => CarGeometry.Build(model));
-        return new Template(model.Name, root => CarBuilder.Build(root, geometry.Value, form, extra));
+        return new Template(model.Name, root => CarBuilder.Build(root, CarGeometryLibrary.Of(root.World).For(model), form, extra));
     }
 
     private static CarModel Car(int number, string name, BodyStyle style, Color color, int price, float mass,

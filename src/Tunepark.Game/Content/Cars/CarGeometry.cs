@@ -16,9 +16,8 @@ public sealed class CarGeometry
         Model = model;
         Layout = new CarLayout(model);
         var body = new BodyGeometry(Layout);
-        Body = body.Body();
-        Glass = body.FixedGlass();
-        Interior = body.Interior();
+        // The shell, its fixed glass and the cabin never move or switch: one mesh per surface.
+        Shell = CarPieces.Merge("Body", body.Body(), body.FixedGlass(), body.Interior());
         Doors = body.Doors();
         Hatch = body.Hatch();
         FrontPlate = body.FrontPlate();
@@ -52,9 +51,8 @@ public sealed class CarGeometry
 
     public CarModel Model { get; }
     public CarLayout Layout { get; }
-    public CarPiece[] Body { get; }
-    public CarPiece[] Glass { get; }
-    public CarPiece[] Interior { get; }
+    /// <summary>Everything fixed to the car's body (paint, trim, fixed glass, cabin), one piece per surface.</summary>
+    public CarPiece[] Shell { get; }
     /// <summary>Front left, front right, rear left, rear right.</summary>
     public HingedPart[] Doors { get; }
     public HingedPart Hatch { get; }

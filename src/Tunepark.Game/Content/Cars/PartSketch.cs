@@ -9,6 +9,14 @@ namespace Tunepark.Game.Content.Cars;
 /// </summary>
 public sealed class PartSketch
 {
+    // Round shapes as fine as their size needs: the engine's unit primitives are cut for objects a
+    // metre across, and a car carries dozens of round parts a few centimetres across, every
+    // triangle of which a software rasteriser pays for. At these cuts no outline strays more than
+    // about a pixel from the engine's, even in the garage's close-ups.
+    private const float SmallRadius = 0.1f;
+    private static readonly Mesh RoundSphere = Mesh.CreateSphere(0.5f, 16, 10, "Car Sphere");
+    private static readonly Mesh SmallCylinder = Mesh.CreateCylinder(0.5f, 1f, 16, "Small Car Cylinder");
+
     private readonly SortedDictionary<Surface, MeshBuilder> _builders = new();
     private readonly Vector3 _origin;
 
@@ -28,7 +36,7 @@ public sealed class PartSketch
         Add(surface, Mesh.Wedge, center, rotation, size);
 
     public PartSketch Sphere(Surface surface, Vector3 center, Vector3 size) =>
-        Add(surface, Mesh.Sphere, center, Quaternion.Identity, size);
+        Add(surface, RoundSphere, center, Quaternion.Identity, size);
 
     /// <summary>A bar of square section <paramref name="thickness"/> from one point to another (struts, arms, spokes).</summary>
     /// <remarks><paramref name="width"/> (default: the thickness) lies across <paramref name="up"/>; the thickness along it.</remarks>
@@ -46,7 +54,7 @@ public sealed class PartSketch
     public PartSketch Cylinder(Surface surface, Vector3 center, float radius, float length, Vector3 axis)
     {
         var rotation = AxisRotation(axis);
-        return Add(surface, Mesh.Cylinder, center, rotation, new Vector3(radius * 2f, length, radius * 2f));
+        return Add(surface, radius < SmallRadius ? SmallCylinder : Mesh.Cylinder, center, rotation, new Vector3(radius * 2f, length, radius * 2f));
     }
 
     /// <summary>A ring of <paramref name="segments"/> boxes in the plane across <paramref name="axis"/>: a steering wheel rim, a speaker surround.</summary>

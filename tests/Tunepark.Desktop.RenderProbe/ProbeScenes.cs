@@ -119,6 +119,40 @@ internal static class ProbeScenes
                 t.Height = 0.35f;
             });
         },
+        // Boxes that send only the faces toward the camera: a turned, stretched red box seen from
+        // above and in front by a parallel (orthographic) camera, so its top shows above the
+        // middle of the picture and its front below; and a blue box mirrored on X, on the left of
+        // the main camera's view, which is drawn whole.
+        ["facing"] = w =>
+        {
+            PlainQuality(w);
+            AddSun(w, new Vector3(0.3f, -1f, 0.5f));
+            AddCamera(w, "Parallel", new Vector3(0f, 5f, -5f), Vector3.Zero, c =>
+            {
+                c.Orthographic = true;
+                c.OrthographicSize = 2f;
+                c.Viewport = new ViewportRect(0.5f, 0f, 0.5f, 1f);
+            });
+            AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f), c => c.Viewport = new ViewportRect(0f, 0f, 0.5f, 1f));
+            var red = AddBox(w, "Red", Vector3.Zero, new Vector3(1.6f, 1f, 1.2f), Color.Red);
+            red.Transform.Rotation = Mathf.Euler(0f, 30f, 0f);
+            AddBox(w, "Mirrored", new Vector3(-2f, 1f, 4f), new Vector3(-1f, 1f, 1f), Color.Blue);
+        },
+        // Point lights only, each draw lit by those that reach it: a lamp just in front of the
+        // white box on the right (moving), four small lamps round the white box in the middle
+        // (static), none near the blue box on the left.
+        ["lamps"] = w =>
+        {
+            PlainQuality(w);
+            RenderSettings.Of(w).AmbientColor = new Color(0.1f, 0.1f, 0.1f);
+            AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f));
+            AddBox(w, "Right", new Vector3(2f, 1f, 0f), Vector3.One, Color.White);
+            AddBox(w, "Middle", new Vector3(0f, 1f, 0f), Vector3.One, Color.White, isStatic: true);
+            AddBox(w, "Left", new Vector3(-2f, 1f, 0f), Vector3.One, Color.Blue);
+            AddLamp(w, new Vector3(2f, 1f, -1f), 1.5f, 2f);
+            foreach (var (x, y) in new[] { (-0.3f, -0.3f), (0.3f, -0.3f), (-0.3f, 0.3f), (0.3f, 0.3f) })
+                AddLamp(w, new Vector3(x, 1f + y, -1f), 1.2f, 1.5f);
+        },
         // 2,000 moving boxes in 40 looks, and the same number static.
         ["crowd"] = w => Crowd(w, isStatic: false),
         ["crowd-static"] = w => Crowd(w, isStatic: true),

@@ -45,6 +45,18 @@ internal static class SceneKit
         });
     }
 
+    public static Light AddLamp(World w, Vector3 position, float range, float intensity)
+    {
+        var go = w.CreateObject("Lamp");
+        go.Transform.Position = position;
+        return go.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Range = range;
+            l.Intensity = intensity;
+        });
+    }
+
     /// <summary>Every switch at its plainest, so a scene shows only what it is about.</summary>
     public static void PlainQuality(World w, int antiAliasing = 0, int textureLimit = 0, bool shadows = false)
     {

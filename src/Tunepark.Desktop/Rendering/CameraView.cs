@@ -29,6 +29,7 @@ internal readonly struct CameraView
         var top = (int)MathF.Round(y0 * surfaceHeight);
         Pixels = new PixelRect(left, top, (int)MathF.Round(x1 * surfaceWidth) - left, (int)MathF.Round(y1 * surfaceHeight) - top);
         var aspect = Pixels.Width > 0 && Pixels.Height > 0 ? Pixels.Width / Pixels.Height : 1f;
+        Orthographic = camera.Orthographic;
         Position = camera.Transform.Position;
         Forward = camera.Transform.Forward;
         View = camera.ViewMatrix;
@@ -44,6 +45,9 @@ internal readonly struct CameraView
 
     public Vector3 Position { get; }
     public Vector3 Forward { get; }
+
+    /// <summary>A parallel view: what faces the camera depends on its direction, not its place.</summary>
+    public bool Orthographic { get; }
 
     /// <summary>Engine matrices (row vectors, depth 0..1).</summary>
     public Matrix4x4 View { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunepark.Engine.Rendering;
 
 namespace Tunepark.Desktop.Rendering;
 
@@ -14,10 +15,15 @@ internal sealed class InstanceBatch(GpuMesh mesh, SurfaceKey surface)
 
     public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
 
-    /// <summary>Adds one copy at <paramref name="world"/> (engine row-vector order).</summary>
-    public void Add(in Matrix4x4 world)
+    /// <summary>Around every copy, in world space: which lights the batch needs.</summary>
+    public Bounds Reach { get; private set; }
+
+    /// <summary>Adds one copy at <paramref name="world"/> (engine row-vector order) whose bounding sphere is <paramref name="centre"/>, <paramref name="radius"/>.</summary>
+    public void Add(in Matrix4x4 world, Vector3 centre, float radius)
     {
         if (Count == _transforms.Length) Array.Resize(ref _transforms, Count * 2);
+        var around = new Bounds(centre - new Vector3(radius), centre + new Vector3(radius));
+        Reach = Count == 0 ? around : Reach.Encapsulate(around);
         _transforms[Count++] = Matrix4x4.Transpose(world);
     }
 

@@ -32,6 +32,21 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// <paramref name="mesh"/> taken apart into flat quads (worked out once per mesh), or null when
+    /// it is not made only of them. Ask after <see cref="Get"/> has been called for it this frame.
+    /// </summary>
+    public QuadFacets? FacetsOf(Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var entry)) return null;
+        if (!entry.FacetsKnown)
+        {
+            entry.Facets = QuadFacets.TryBuild(mesh);
+            entry.FacetsKnown = true;
+        }
+        return entry.Facets;
+    }
+
     public void EvictUnused(long frame)
     {
         _stale.Clear();
@@ -54,5 +69,7 @@ internal sealed class MeshCache : IDisposable
     {
         public GpuMesh? Gpu { get; } = gpu;
         public long LastUsed { get; set; }
+        public bool FacetsKnown { get; set; }
+        public QuadFacets? Facets { get; set; }
     }
 }

@@ -11,11 +11,14 @@ public sealed class RenderStats
     public int StaticMerges { get; internal set; }
     public int ContactShadows { get; internal set; }
     public int EffectPasses { get; internal set; }
+
+    /// <summary>Times the frame's work was handed to the GL driver before the swap (see GpuFlusher).</summary>
+    public int Flushes { get; internal set; }
     public int MeshUploads { get; internal set; }
     public int TextureUploads { get; internal set; }
 
     internal void Reset()
     {
-        Cameras = DrawCalls = Instances = Culled = StaticChunks = ContactShadows = EffectPasses = 0;
+        Cameras = DrawCalls = Instances = Culled = StaticChunks = ContactShadows = EffectPasses = Flushes = 0;
     }
 }

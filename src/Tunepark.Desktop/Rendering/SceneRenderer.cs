@@ -26,6 +26,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly FrameLighting _lights = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly GpuFlusher _flusher = new();
+    private readonly FaceBuffers _faceBuffers = new();
+    private readonly List<(float DistanceSquared, StaticScenery.Chunk Chunk)> _nearChunks = new();
     private SurfaceProgram? _surface;
     private PostEffects? _post;
     private ContactShadows? _shadows;
@@ -74,12 +77,14 @@ public sealed class SceneRenderer : IDisposable
         EnsureGpu();
         _frame++;
         Stats.Reset();
+        var flushes = _flusher.Flushes;
         _post!.BeginFrame();
         var registry = RenderRegistry.Of(world);
         var quality = _quality ?? QualitySettings.Of(world);
         ApplyVSync(quality.VSyncCount);
         Textures.MipmapLimit = quality.GlobalTextureMipmapLimit;
         Textures.BeginFrame(_frame);
+        _faceBuffers.BeginFrame(_frame);
         var merges = _static.Builds;
         _static.Update(registry);
         Stats.StaticMerges = _static.Builds - merges;
@@ -95,6 +100,9 @@ public sealed class SceneRenderer : IDisposable
             if (camera.TargetTexture is null)
                 DrawCamera(camera, null, width, height, plan, quality, settings, registry);
 
+        // The rasteriser fills the last of the scene while the UI is being laid out and submitted.
+        _flusher.Flush();
+        Stats.Flushes = _flusher.Flushes - flushes;
         _pool.EndFrame(_frame);
         if (_frame % 120 == 0) _meshes.EvictUnused(_frame);
         Stats.StaticChunks = _static.Chunks.Count;
@@ -206,7 +214,38 @@ public sealed class SceneRenderer : IDisposable
         _surface!.SetFrame(_lights, new Vector3(ambient.R, ambient.G, ambient.B), settings.FogEnabled ? MathF.Max(0f, settings.FogDensity) : 0f,
             new Vector3(fog.R, fog.G, fog.B), view.Position);
 
+        _drawList.Collect(registry.Renderers, view, _meshes, skipMergedStatic: true, _frame);
+        Stats.Culled += _drawList.Culled;
+        Stats.Instances += _drawList.Drawn - _drawList.Transparent.Count;
         _single[0] = Matrix4x4.Identity;
+        foreach (var faces in _drawList.Faces)
+        {
+            SetSurface(faces.Surface);
+            for (var start = 0; start < faces.Count; start += FaceBuffers.MaxFaces)
+            {
+                var count = Math.Min(FaceBuffers.MaxFaces, faces.Count - start);
+                _surface.Draw(_faceBuffers.Upload(faces, start, count), _single, faces.Reach);
+                _flusher.Submitted(count * 2);
+                Stats.DrawCalls++;
+            }
+        }
+        foreach (var batch in _drawList.Batches)
+        {
+            SetSurface(batch.Surface);
+            // In slices, so the rasteriser can start on one while the next is sent.
+            var perSlice = Math.Max(1, GpuFlusher.TrianglesPerFlush / Math.Max(1, batch.Mesh.TriangleCount));
+            for (var start = 0; start < batch.Count; start += perSlice)
+            {
+                var slice = batch.Transforms.Slice(start, Math.Min(perSlice, batch.Count - start));
+                _surface.Draw(batch.Mesh, slice, batch.Reach);
+                _flusher.Submitted(batch.Mesh.TriangleCount * slice.Length);
+                Stats.DrawCalls++;
+            }
+        }
+
+        // Scenery last and nearest first: the moving things (the car on show) usually stand in
+        // front of it, and a pixel the depth test already covers is not lit a second time.
+        _nearChunks.Clear();
         foreach (var chunk in _static.Chunks)
         {
             if (!view.Frustum.Intersects(chunk.WorldBounds))
@@ -214,19 +253,17 @@ public sealed class SceneRenderer : IDisposable
                 Stats.Culled++;
                 continue;
             }
-            SetSurface(chunk.Surface);
-            _surface.Draw(chunk.Mesh, _single);
-            Stats.DrawCalls++;
+            var nearest = Vector3.Clamp(view.Position, chunk.WorldBounds.Min, chunk.WorldBounds.Max);
+            _nearChunks.Add((Vector3.DistanceSquared(nearest, view.Position), chunk));
         }
-
-        _drawList.Collect(registry.Renderers, view, _meshes, skipMergedStatic: true, _frame);
-        Stats.Culled += _drawList.Culled;
-        foreach (var batch in _drawList.Batches)
+        _nearChunks.Sort(static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared));
+        _single[0] = Matrix4x4.Identity;
+        foreach (var (_, chunk) in _nearChunks)
         {
-            SetSurface(batch.Surface);
-            _surface.Draw(batch.Mesh, batch.Transforms);
+            SetSurface(chunk.Surface);
+            _surface.Draw(chunk.Mesh, _single, chunk.WorldBounds);
+            _flusher.Submitted(chunk.Mesh.TriangleCount);
             Stats.DrawCalls++;
-            Stats.Instances += batch.Count;
         }
 
         if (quality.ShadowsEnabled && quality.ShadowDistance > 0f)
@@ -248,7 +285,8 @@ public sealed class SceneRenderer : IDisposable
             {
                 SetSurface(item.Surface);
                 _single[0] = Matrix4x4.Transpose(item.World);
-                _surface.Draw(item.Mesh, _single);
+                _surface.Draw(item.Mesh, _single, item.Reach);
+                _flusher.Submitted(item.Mesh.TriangleCount);
                 Stats.DrawCalls++;
                 Stats.Instances++;
             }
@@ -332,6 +370,7 @@ public sealed class SceneRenderer : IDisposable
         _disposed = true;
         _static.Dispose();
         _meshes.Dispose();
+        _faceBuffers.Dispose();
         _pool.Dispose();
         Textures.Dispose();
         _surface?.Dispose();

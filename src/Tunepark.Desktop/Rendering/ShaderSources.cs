@@ -28,13 +28,17 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Lit surfaces, compiled once per variant: <c>POINT_LIGHTS</c> (how many point lights the
+    /// loop runs over, each as position and 1 / range) and <c>TEXTURED</c> are defined in front of it. Under a software GL a
+    /// loop bounded by the array size runs all of its passes whatever the count uniform says,
+    /// and a texture fetch inside a uniform branch is made anyway, so both are fixed per program.
+    /// </summary>
     public const string LitFragment = """
-        #version 330
         in vec3 fragWorldPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform int hasTexture;
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform vec4 uvTransform;
@@ -42,18 +46,20 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec4 pointPosRange[8];
-        uniform vec3 pointColor[8];
+        #if POINT_LIGHTS > 0
+        uniform vec4 pointPosRange[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        #endif
         uniform vec3 viewPos;
         uniform float fogDensity;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            // Kept lean: under a software GL this program is most of a frame's cost.
             vec4 base = baseColor;
-            if (hasTexture != 0) base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+        #endif
             // Back faces are culled, so the normal faces the viewer.
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragWorldPos;
@@ -62,14 +68,24 @@ internal static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             vec3 diffuse = ambient + sunColor * ndl;
             vec3 h = normalize(l + toEye / max(eyeDistance, 1e-4));
-            vec3 specular = sunColor * (specularStrength * step(0.0, ndl) * pow(max(dot(n, h), 0.0), 48.0));
-            for (int i = 0; i < pointCount; i++)
+            // x^48 by squaring: the same highlight as pow(x, 48.0) for a fraction of its cost here.
+            float s2 = max(dot(n, h), 0.0);
+            s2 *= s2;
+            float s4 = s2 * s2;
+            float s16 = s4 * s4;
+            s16 *= s16;
+            vec3 specular = sunColor * (specularStrength * step(0.0, ndl) * (s16 * s16 * s16));
+        #if POINT_LIGHTS > 0
+            // w holds 1 / range; one inverse square root gives both the distance and the direction.
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 d = pointPosRange[i].xyz - fragWorldPos;
-                float dist = length(d);
-                float fade = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
-                diffuse += pointColor[i] * (max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade);
+                float dd = max(dot(d, d), 1e-8);
+                float inv = inversesqrt(dd);
+                float fade = clamp(1.0 - dd * inv * pointPosRange[i].w, 0.0, 1.0);
+                diffuse += pointColor[i] * (max(dot(n, d) * inv, 0.0) * fade * fade);
             }
+        #endif
             vec3 color = base.rgb * diffuse + specular + emission;
             if (fogDensity > 0.0) color = mix(fogColor, color, exp(-fogDensity * eyeDistance));
             finalColor = vec4(color, base.a);

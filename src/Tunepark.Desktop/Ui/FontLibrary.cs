@@ -8,6 +8,8 @@ namespace Tunepark.Desktop.Ui;
 /// DejaVu Sans, regular and bold, rasterised at a few sizes on first use (so start-up stays
 /// quick), with the Latin-1 and Turkish letters and a placeholder glyph for anything else.
 /// Text is drawn from the nearest size at or above the one asked for, smoothed bilinearly.
+/// Each atlas carries a small white block (raylib adds one at its bottom-right corner), so the UI
+/// can draw its panels from the same texture as its text and raylib keeps both in one batch.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -20,6 +22,7 @@ internal sealed class FontLibrary : IDisposable
     private static readonly int[] Sizes = [16, 24, 36, 56, 88];
 
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
+    private readonly Dictionary<uint, Rectangle> _whiteTexels = new();
     private readonly Log _log;
     private readonly string _regularPath;
     private readonly string _boldPath;
@@ -35,12 +38,23 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Every code point the fonts are loaded with.</summary>
     public static IReadOnlySet<int> Codepoints { get; } = BuildCodepoints();
 
+    /// <summary>The atlas the last drawn text came from; none before any text was drawn.</summary>
+    public Raylib_cs.Texture2D? LastAtlas { get; private set; }
+
     /// <summary>Draws <paramref name="text"/> with its top-left at <paramref name="position"/>.</summary>
     public void Draw(string text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
     {
         if (text.Length == 0) return;
-        Raylib.DrawTextEx(Get(bold, size), Printable(text), position, size, Spacing(size), color);
+        var font = Get(bold, size);
+        LastAtlas = font.Texture;
+        Raylib.DrawTextEx(font, Printable(text), position, size, Spacing(size), color);
     }
+
+    /// <summary>
+    /// A one-texel rectangle of <paramref name="atlas"/> that is solid white with white all round
+    /// it (so bilinear sampling stays white), when the atlas is one of these fonts and has one.
+    /// </summary>
+    public bool TryGetWhiteTexel(Raylib_cs.Texture2D atlas, out Rectangle texel) => _whiteTexels.TryGetValue(atlas.Id, out texel);
 
     public Vector2 Measure(string text, float size, bool bold) =>
         text.Length == 0 ? new Vector2(0, size) : Raylib.MeasureTextEx(Get(bold, size), Printable(text), size, Spacing(size));
@@ -86,9 +100,29 @@ internal sealed class FontLibrary : IDisposable
             var codepoints = Codepoints.Order().ToArray();
             font = Raylib.LoadFontEx(path, key.Item2, codepoints, codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            if (HasWhiteCorner(font.Texture))
+                _whiteTexels[font.Texture.Id] = new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1);
         }
         _fonts[key] = font;
         return font;
+    }
+
+    /// <summary>Read back once per atlas: whether raylib's build put the 3x3 white block in the bottom-right corner.</summary>
+    private static bool HasWhiteCorner(Raylib_cs.Texture2D texture)
+    {
+        if (texture.Width < 3 || texture.Height < 3) return false;
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            for (var y = texture.Height - 3; y < texture.Height; y++)
+                for (var x = texture.Width - 3; x < texture.Width; x++)
+                    if (Raylib.GetImageColor(image, x, y) is not { R: 255, G: 255, B: 255, A: 255 }) return false;
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static HashSet<int> BuildCodepoints()
@@ -109,5 +143,7 @@ internal sealed class FontLibrary : IDisposable
         foreach (var f in _fonts.Values)
             if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         _fonts.Clear();
+        _whiteTexels.Clear();
+        LastAtlas = null;
     }
 }

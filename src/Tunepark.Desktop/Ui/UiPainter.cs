@@ -15,10 +15,17 @@ namespace Tunepark.Desktop.Ui;
 /// look for every widget: rounded panels, a soft shadow under controls that can be pressed, a
 /// ring on hover and on the focused text field, pressed controls sunk by a pixel, the caret and
 /// the selection of the field being edited. Masks and clipped labels draw through the scissor.
+/// Under a software GL most of the UI's cost is filling pixels and switching textures, so panels
+/// are drawn from the white block of the font atlas last used (one batch with the labels),
+/// a shadow is drawn only where its control does not cover it, and the work is handed to the
+/// rasteriser in pieces while the rest is still being submitted.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
     private const int LayoutCacheLimit = 4096;
+
+    /// <summary>Widgets submitted between flushes to the rasteriser.</summary>
+    private const int ItemsPerFlush = 48;
 
     /// <summary>Corner radius, in canvas units, of controls whose image does not set one.</summary>
     private const float ControlCornerRadius = 6f;
@@ -27,7 +34,9 @@ internal sealed class UiPainter : IDisposable
     private readonly Dictionary<LayoutKey, TextBlock> _layouts = new();
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
+    private readonly GpuFlusher _flusher = new();
     private UiRect? _scissor;
+    private uint _shapesAtlas;
 
     /// <param name="textures">The GPU textures, shared with the 3D renderer (camera targets live there).</param>
     public UiPainter(World world, TextureCache textures)
@@ -42,10 +51,13 @@ internal sealed class UiPainter : IDisposable
     {
         UiDrawOrder.Collect(world, _items);
         var blinkOn = (int)(world.Time.UnscaledTime * 2.0) % 2 == 0;
+        var drawn = 0;
         foreach (var item in _items)
         {
             if (item.Rect.Width <= 0f || item.Rect.Height <= 0f) continue;
+            if (++drawn % ItemsPerFlush == 0) _flusher.Flush();
             SetScissor(item.Clip);
+            FollowTextAtlas();
             switch (item.Graphic)
             {
                 case Image image:
@@ -60,7 +72,27 @@ internal sealed class UiPainter : IDisposable
             }
         }
         SetScissor(null);
+        if (_shapesAtlas != 0)
+        {
+            _shapesAtlas = 0;
+            Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
+        }
     }
+
+    /// <summary>
+    /// Panels take their white from the atlas the last label used, so a button and its label,
+    /// and the next button, stay in one batch instead of switching textures at every widget.
+    /// </summary>
+    private void FollowTextAtlas()
+    {
+        if (_fonts.LastAtlas is not { } atlas || atlas.Id == _shapesAtlas) return;
+        if (!_fonts.TryGetWhiteTexel(atlas, out var texel)) return;
+        _shapesAtlas = atlas.Id;
+        Raylib.SetShapesTexture(atlas, texel);
+    }
+
+    private static RlTexture DefaultTexture() =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private void DrawImage(Image image, UiDrawItem item)
     {
@@ -69,11 +101,12 @@ internal sealed class UiPainter : IDisposable
         var rect = item.Rect;
         var radius = (image.CornerRadius > 0f || control is null ? image.CornerRadius : ControlCornerRadius) * item.Scale;
         var live = control is { IsInteractable: true };
+        var textured = _textures.TryGet(image.Texture, out var gpu, out var flipped);
         if (live && !control!.IsPressed && color.A > 0)
-            FillRounded(Offset(rect, 0f, 2f * item.Scale), radius, UiColors.WithAlpha(UiColors.Shadow, color.A / 255f));
+            DrawShadow(rect, radius, 2f * item.Scale, UiColors.WithAlpha(UiColors.Shadow, color.A / 255f), coveredAbove: !textured && color.A == 255);
         if (live && control!.IsPressed) rect = Offset(rect, 0f, item.Scale);
 
-        if (_textures.TryGet(image.Texture, out var gpu, out var flipped))
+        if (textured)
             DrawTexture(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), rect, color, flipped);
         else if (color.A > 0)
             FillRounded(rect, radius, color);
@@ -176,6 +209,25 @@ internal sealed class UiPainter : IDisposable
         // Render targets come out of raylib upside down; a negative source height flips them back.
         if (upsideDown) source = new Rectangle(source.X, gpu.Height - source.Y, source.Width, -source.Height);
         Raylib.DrawTexturePro(gpu, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>
+    /// The control's rounded shape moved down by <paramref name="drop"/>. Under an opaque control
+    /// only its lowest band shows: the shape clipped to its bottom 2 radii plus the drop, whose top
+    /// corners lie where the control is full width, so the picture is the same for far fewer pixels.
+    /// </summary>
+    private static void DrawShadow(UiRect rect, float radius, float drop, RlColor color, bool coveredAbove)
+    {
+        var shadow = Offset(rect, 0f, drop);
+        var r = Math.Min(radius, Math.Min(rect.Width, rect.Height) * 0.5f);
+        if (coveredAbove)
+        {
+            var band = r <= 0.5f ? drop : 2f * r + drop;
+            if (rect.Height >= band + r)
+                shadow = new UiRect(rect.X, rect.Y + rect.Height + drop - band, rect.Width, band);
+        }
+        // The same radius as the control's own fill, so both corners are the same polygon.
+        FillRounded(shadow, radius, color);
     }
 
     private static void FillRounded(UiRect r, float radius, RlColor color)

@@ -137,6 +137,33 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.Equal(0, leftEdge + rightEdge);
     }
 
+    /// <summary>Boxes send only the faces toward the camera; each face that should show must still be there, in its own colour.</summary>
+    [Theory]
+    [InlineData(238, 80, 200)] // parallel camera: the top, lit from above
+    [InlineData(215, 140, 130)] // its front
+    [InlineData(282, 140, 60)] // its side, turned away from the sun
+    [InlineData(80, 158, 130)] // the main camera: the front of the same box
+    public void FacingFaces_OfATurnedStretchedBox_AreAllDrawn(int x, int y, int minRed)
+    {
+        var face = Pixels.Mean(probe.Picture("facing"), x - 3, y - 3, 6, 6);
+        Assert.True(face.R > minRed && face.G < 30 && face.B < 30, $"a face of the red box should show at {x},{y}, was {face}");
+    }
+
+    /// <summary>Each draw is lit only by the lamps that reach it; the ones it needs must all be there.</summary>
+    [Theory]
+    [InlineData(230, 112, 170, 255)] // one lamp right in front of the moving white box
+    [InlineData(155, 112, 170, 255)] // four small lamps round the static white box
+    [InlineData(83, 112, 0, 20)] // no lamp reaches the blue box: ambient only
+    public void PointLights_LightWhatTheyReachOnly(int x, int y, double minLuma, double maxLuma) =>
+        Assert.InRange(Pixels.Luma(probe.Picture("lamps"), x - 4, y - 4, 8, 8), minLuma, maxLuma);
+
+    [Fact]
+    public void MirroredBox_IsDrawnWhole()
+    {
+        var box = Pixels.Mean(probe.Picture("facing"), 32, 114, 8, 8);
+        Assert.True(box.B > 100 && box.R < 30, $"the box mirrored on X should still be drawn, was {box}");
+    }
+
     [Fact]
     public void Crowd_OfMovingBoxes_DrawsOneInstancedCallPerLook()
     {
@@ -144,6 +171,13 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.Equal(2000, probe.Stat("crowd", "instances") + probe.Stat("crowd", "culled"));
         Assert.Equal(0, probe.Stat("crowd", "meshUploadsAfterFirstFrame"));
     }
+
+    [Theory]
+    [InlineData("crowd")]
+    [InlineData("crowd-static")]
+    public void Crowd_IsHandedToTheRasteriserInPieces(string scene) =>
+        // 2,000 boxes send well over GpuFlusher.TrianglesPerFlush triangles: several flushes, plus the one at the end.
+        Assert.InRange(probe.Stat(scene, "flushes"), 3, 40);
 
     [Fact]
     public void Crowd_OfStaticBoxes_IsMergedIntoAFewMeshesPerLook()

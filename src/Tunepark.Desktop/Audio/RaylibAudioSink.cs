@@ -17,6 +17,12 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
     private readonly List<AudioSource> _sweep = new();
     private long _sweptFrame = -1;
 
+    /// <summary>
+    /// Looping voices at once. raylib mixes every stream on its audio thread under the lock that
+    /// UpdateAudioStream takes, and with a map's worth of engines the game froze waiting on it.
+    /// </summary>
+    public const int MaxStreams = 4;
+
     public RaylibAudioSink(World world) => _world = world;
 
     /// <summary>Sources that hold a voice now.</summary>
@@ -37,6 +43,11 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
             return;
         }
         voices.Main?.Dispose();
+        if (_voices.Values.Count(v => v.Main is not null) >= MaxStreams)
+        {
+            voices.Main = null;
+            return;
+        }
         voices.Main = new StreamVoice(clip);
         MixMain(source, voices.Main);
     }

@@ -2,13 +2,14 @@ using System.Numerics;
 using Tunepark.Engine.Physics;
 using Tunepark.Engine.Rendering;
 using Tunepark.Game.Career;
+using Tunepark.Game.Content.Lighting;
 using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Driving;
 using Tunepark.Game.Shell.Navigation;
-using Tunepark.Vehicles;
 using Tunepark.Vehicles.Cameras;
 using Tunepark.Vehicles.Traffic;
+using Tunepark.Vehicles;
 
 namespace Tunepark.Game.Content.Maps;
 
@@ -34,7 +35,7 @@ public static class DriveMapScene
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(scenery);
-        Sky(world);
+        Sky.Apply(world);
         var root = world.CreateObject(title + " Scenery");
         var batch = new SceneryBatch(cellSize);
         var pieces = new MapPieces(world, root.Transform, new MapMaterials(seed), batch);
@@ -97,25 +98,17 @@ public static class DriveMapScene
         return controller;
     }
 
-    private static void Sky(World world)
-    {
-        var settings = RenderSettings.Of(world);
-        settings.AmbientColor = new Color(0.46f, 0.48f, 0.54f);
-        settings.SkyTop = new Color(0.24f, 0.46f, 0.82f);
-        settings.SkyHorizon = new Color(0.74f, 0.83f, 0.93f);
-        settings.SkyGround = new Color(0.4f, 0.42f, 0.36f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Color(0.74f, 0.81f, 0.9f);
-        settings.FogDensity = 0.0028f;
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Mathf.Euler(48f, -35f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 1.1f;
-        });
-    }
+    // Clear midday with a light haze toward the horizon.
+    private static readonly SkyLook Sky = new(
+        Ambient: new Color(0.46f, 0.48f, 0.54f),
+        SkyTop: new Color(0.24f, 0.46f, 0.82f),
+        SkyHorizon: new Color(0.74f, 0.83f, 0.93f),
+        SkyGround: new Color(0.4f, 0.42f, 0.36f),
+        Fog: new Color(0.74f, 0.81f, 0.9f),
+        FogDensity: 0.0028f,
+        SunRotation: Mathf.Euler(48f, -35f, 0f),
+        SunColor: new Color(1f, 0.96f, 0.88f),
+        SunIntensity: 1.1f);
 
     /// <summary>Each lane's cars, evenly spread round it, each a map car with a driver of its own.</summary>
     private static void Traffic(World world, Transform parent, MapLayout layout, int seed)

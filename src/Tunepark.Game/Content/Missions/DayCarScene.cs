@@ -1,10 +1,11 @@
 using Tunepark.Engine.Rendering;
+using Tunepark.Game.Content.Lighting;
 using Tunepark.Game.Content.Maps;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Driving;
 using Tunepark.Game.Shell.Navigation;
-using Tunepark.Vehicles;
 using Tunepark.Vehicles.Cameras;
+using Tunepark.Vehicles;
 
 namespace Tunepark.Game.Content.Missions;
 
@@ -25,7 +26,7 @@ public static class DayCarScene
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(levels);
-        Daylight(world);
+        Daylight.Apply(world);
         var scenery = world.CreateObject("Car Park");
         var batch = new SceneryBatch();
         LotScenery.Build(new MapPieces(world, scenery.Transform, new MapMaterials(seed: 505), batch));
@@ -60,23 +61,14 @@ public static class DayCarScene
         SceneUi.AddClickSounds(world);
     }
 
-    private static void Daylight(World world)
-    {
-        var settings = RenderSettings.Of(world);
-        settings.AmbientColor = new Color(0.5f, 0.52f, 0.56f);
-        settings.SkyTop = new Color(0.26f, 0.5f, 0.86f);
-        settings.SkyHorizon = new Color(0.78f, 0.86f, 0.95f);
-        settings.SkyGround = new Color(0.42f, 0.44f, 0.38f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Color(0.78f, 0.85f, 0.93f);
-        settings.FogDensity = 0.004f;
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Mathf.Euler(52f, 35f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.97f, 0.9f);
-            l.Intensity = 1.15f;
-        });
-    }
+    private static readonly SkyLook Daylight = new(
+        Ambient: new Color(0.5f, 0.52f, 0.56f),
+        SkyTop: new Color(0.26f, 0.5f, 0.86f),
+        SkyHorizon: new Color(0.78f, 0.86f, 0.95f),
+        SkyGround: new Color(0.42f, 0.44f, 0.38f),
+        Fog: new Color(0.78f, 0.85f, 0.93f),
+        FogDensity: 0.004f,
+        SunRotation: Mathf.Euler(52f, 35f, 0f),
+        SunColor: new Color(1f, 0.97f, 0.9f),
+        SunIntensity: 1.15f);
 }

@@ -3,6 +3,7 @@ using Tunepark.Engine.Audio;
 using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Cars;
+using Tunepark.Game.Content.Lighting;
 using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Ui;
 using Tunepark.Game.Shell.Behaviours;
@@ -51,26 +52,21 @@ public static class MainMenuScene
         SceneUi.AddClickSounds(world);
     }
 
+    // Dusk: the low sun sits in the upper right of the view, where the light shafts stream from.
+    private static readonly SkyLook Evening = new(
+        Ambient: new Color(0.36f, 0.34f, 0.40f),
+        SkyTop: new Color(0.16f, 0.22f, 0.45f),
+        SkyHorizon: new Color(0.95f, 0.62f, 0.42f),
+        SkyGround: new Color(0.18f, 0.16f, 0.17f),
+        Fog: new Color(0.72f, 0.52f, 0.45f),
+        FogDensity: 0.012f,
+        SunRotation: Mathf.LookRotation(-Vector3.Normalize(new Vector3(0.42f, 0.2f, 1f)), Vector3.UnitY),
+        SunColor: new Color(1f, 0.82f, 0.62f),
+        SunIntensity: 1.15f);
+
     private static Camera Stage(World world)
     {
-        var render = RenderSettings.Of(world);
-        render.AmbientColor = new Color(0.36f, 0.34f, 0.40f);
-        render.SkyTop = new Color(0.16f, 0.22f, 0.45f);
-        render.SkyHorizon = new Color(0.95f, 0.62f, 0.42f);
-        render.SkyGround = new Color(0.18f, 0.16f, 0.17f);
-        render.FogEnabled = true;
-        render.FogColor = new Color(0.72f, 0.52f, 0.45f);
-        render.FogDensity = 0.012f;
-
-        // The low sun sits in the upper right of the view, where the light shafts stream from.
-        var sun = world.CreateObject("Sun");
-        sun.Transform.LocalRotation = Mathf.LookRotation(-Vector3.Normalize(new Vector3(0.42f, 0.2f, 1f)), Vector3.UnitY);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.82f, 0.62f);
-            l.Intensity = 1.15f;
-        });
+        Evening.Apply(world);
 
         var floor = world.CreateObject("Plaza");
         floor.Transform.LocalScale = new Vector3(120f, 1f, 120f);

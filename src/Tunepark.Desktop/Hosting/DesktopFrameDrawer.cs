@@ -19,10 +19,12 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiPainter _ui;
     private readonly Log _log;
+    private readonly FrameTimings? _timings;
     private bool _firstFrameReported;
 
-    public DesktopFrameDrawer(World world, ScreenshotQueue screenshots)
+    public DesktopFrameDrawer(World world, ScreenshotQueue screenshots, FrameTimings? timings = null)
     {
+        _timings = timings;
         _log = world.Log;
         _screenshots = screenshots;
         // No settings of its own: the renderer follows the world's QualitySettings service.
@@ -32,19 +34,24 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
 
     public void Draw(World world)
     {
+        _timings?.DrawStarted();
+        long sceneDone, uiDone;
         Raylib.BeginDrawing();
         try
         {
             // Cleared first: a scene with no camera (a menu) still starts from a clean screen.
             Raylib.ClearBackground(Background);
             _scene.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            sceneDone = Stopwatch.GetTimestamp();
             _ui.Draw(world);
             _screenshots.CaptureAll();
+            uiDone = Stopwatch.GetTimestamp();
         }
         finally
         {
             Raylib.EndDrawing();
         }
+        _timings?.DrawFinished(sceneDone, uiDone, Stopwatch.GetTimestamp(), _scene.Stats);
         if (_firstFrameReported) return;
         _firstFrameReported = true;
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;

@@ -47,16 +47,20 @@ internal static class WindowHost
             try
             {
                 using var window = new GameWindow(launch.Window, launch.FullScreen);
-                using var drawer = new DesktopFrameDrawer(world, queue);
+                var timings = new FrameTimings();
+                using var drawer = new DesktopFrameDrawer(world, queue, timings);
                 world.Drawer = drawer;
                 var shotFolder = Path.Combine(session.ProfileFolder, "screenshots");
                 window.ScreenshotKeyPressed += () => queue.Request(ScreenCapture.TimestampedPath(shotFolder, DateTime.Now), announce: true);
 
                 window.Run(world, dt =>
                 {
+                    timings.FrameStarted();
                     session.Frame(dt);
+                    timings.FrameFinished();
                     return !session.IsOver;
                 });
+                if (timings.Summary() is { Length: > 0 } summary) world.Log.Info(summary);
                 exitCode = Finish(session);
                 if (launch.Screenshot is { } last)
                 {

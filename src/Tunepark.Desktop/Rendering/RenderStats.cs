@@ -12,6 +12,9 @@ public sealed class RenderStats
     public int ContactShadows { get; internal set; }
     public int EffectPasses { get; internal set; }
 
+    /// <summary>Triangles sent for the 3D scene (lit surfaces only: no sky, effects or shadows).</summary>
+    public int Triangles { get; internal set; }
+
     /// <summary>Times the frame's work was handed to the GL driver before the swap (see GpuFlusher).</summary>
     public int Flushes { get; internal set; }
     public int MeshUploads { get; internal set; }
@@ -19,6 +22,6 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        Cameras = DrawCalls = Instances = Culled = StaticChunks = ContactShadows = EffectPasses = Flushes = 0;
+        Cameras = DrawCalls = Triangles = Instances = Culled = StaticChunks = ContactShadows = EffectPasses = Flushes = 0;
     }
 }

@@ -24,6 +24,16 @@ internal static class ProbeScenes
             AddBox(w, "Red", new Vector3(2f, 1f, 0f), Vector3.One, Color.Red);
             AddBox(w, "Blue", new Vector3(-2f, 1f, 0f), Vector3.One, Color.Blue);
         },
+        // The same boxes, each filling about a quarter of the view's height: the blue one asks for
+        // half before it is drawn, so it is left out; the red one asks for a tenth and is drawn.
+        ["small-detail"] = w =>
+        {
+            PlainQuality(w);
+            AddSun(w, new Vector3(0.3f, -1f, 0.5f));
+            AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f));
+            AddBox(w, "Red", new Vector3(2f, 1f, 0f), Vector3.One, Color.Red).MinScreenHeight = 0.1f;
+            AddBox(w, "Blue", new Vector3(-2f, 1f, 0f), Vector3.One, Color.Blue).MinScreenHeight = 0.5f;
+        },
         // The same, with the red box's object inactive and the blue box's renderer disabled.
         ["hidden"] = w =>
         {

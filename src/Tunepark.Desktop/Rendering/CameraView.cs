@@ -38,6 +38,17 @@ internal readonly struct CameraView
         Frustum = Frustum.FromViewProjection(ViewProjection);
     }
 
+    /// <summary>
+    /// The share of the view's height a sphere fills: the projection's vertical scale over the
+    /// distance (none for a parallel view). A sphere around the eye fills all of it.
+    /// </summary>
+    public float ScreenHeightShare(Vector3 centre, float radius)
+    {
+        if (Orthographic) return radius * Projection.M22;
+        var distance = Vector3.Distance(centre, Position);
+        return distance <= radius ? 1f : radius * Projection.M22 / distance;
+    }
+
     /// <summary>Where the camera draws on its surface, in whole pixels from the top-left; empty when the viewport is off the surface.</summary>
     public PixelRect Pixels { get; }
 

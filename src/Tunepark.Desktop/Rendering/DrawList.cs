@@ -6,7 +6,7 @@ namespace Tunepark.Desktop.Rendering;
 /// <summary>
 /// What one camera draws of the moving (non-static) renderers: copies of the same mesh in the
 /// same look are gathered into one instanced batch; see-through ones are kept apart and drawn
-/// farthest first. Renderers outside the view are skipped. A mesh made of flat quads (a box)
+/// farthest first. Renderers outside the view, or too small in it for their MinScreenHeight, are skipped. A mesh made of flat quads (a box)
 /// sends only the quads that face the camera, as world-space faces gathered per look.
 /// </summary>
 internal sealed class DrawList
@@ -55,7 +55,7 @@ internal sealed class DrawList
             var world = r.Transform.WorldMatrix;
             var centre = Vector3.Transform(mesh.Bounds.Center, world);
             var radius = mesh.Bounds.Extents.Length() * MaxScale(world);
-            if (!frustum.Intersects(centre, radius))
+            if (!frustum.Intersects(centre, radius) || (r.MinScreenHeight > 0f && view.ScreenHeightShare(centre, radius) < r.MinScreenHeight))
             {
                 Culled++;
                 continue;

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Tunepark.Desktop.Rendering;
 
-/// <summary>A mesh uploaded to the GPU (positions, normals, UVs and 16-bit indices) with its bounds in its own space.</summary>
+/// <summary>
+/// A mesh uploaded to the GPU (positions, normals, UVs, optional colours and 16-bit indices) with
+/// its bounds in its own space. A mesh without colours draws as if every vertex were white.
+/// </summary>
 internal sealed class GpuMesh : IDisposable
 {
     /// <summary>16-bit indices reach this many vertices; bigger meshes are drawn unindexed.</summary>
@@ -24,10 +27,13 @@ internal sealed class GpuMesh : IDisposable
 
     public int TriangleCount => _mesh.TriangleCount;
 
-    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
+    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices,
+        ReadOnlySpan<Color> colors = default)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
             throw new ArgumentException("A mesh to upload needs one normal and one UV per vertex.");
+        if (!colors.IsEmpty && colors.Length != vertices.Length)
+            throw new ArgumentException("A mesh to upload needs one colour per vertex, or none.", nameof(colors));
         if (indices.Length == 0 || indices.Length % 3 != 0)
             throw new ArgumentException($"A mesh to upload needs whole triangles, not {indices.Length} indices.", nameof(indices));
 
@@ -37,14 +43,17 @@ internal sealed class GpuMesh : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        if (!colors.IsEmpty) mesh.AllocColors();
         var pos = mesh.VerticesAs<Vector3>();
         var nor = mesh.NormalsAs<Vector3>();
         var tex = mesh.TexCoordsAs<Vector2>();
+        var col = colors.IsEmpty ? default : mesh.ColorsAs<Color>();
         if (indexed)
         {
             vertices.CopyTo(pos);
             normals.CopyTo(nor);
             uvs.CopyTo(tex);
+            colors.CopyTo(col);
             mesh.AllocIndices();
             var idx = mesh.IndicesAs<ushort>();
             for (var i = 0; i < indices.Length; i++) idx[i] = (ushort)indices[i];
@@ -57,6 +66,7 @@ internal sealed class GpuMesh : IDisposable
                 pos[i] = vertices[k];
                 nor[i] = normals[k];
                 tex[i] = uvs[k];
+                if (!colors.IsEmpty) col[i] = colors[k];
             }
         }
         Raylib.UploadMesh(ref mesh, false);

@@ -24,7 +24,7 @@ internal sealed class InstanceBatch(GpuMesh mesh, SurfaceKey surface)
         if (Count == _transforms.Length) Array.Resize(ref _transforms, Count * 2);
         var around = new Bounds(centre - new Vector3(radius), centre + new Vector3(radius));
         Reach = Count == 0 ? around : Reach.Encapsulate(around);
-        _transforms[Count++] = Matrix4x4.Transpose(world);
+        _transforms[Count++] = world;
     }
 
     public void Clear() => Count = 0;

@@ -85,6 +85,7 @@ public sealed class SceneRenderer : IDisposable
         Textures.MipmapLimit = quality.GlobalTextureMipmapLimit;
         Textures.BeginFrame(_frame);
         _faceBuffers.BeginFrame(_frame);
+        _surface!.BeginFrame();
         var merges = _static.Builds;
         _static.Update(registry);
         Stats.StaticMerges = _static.Builds - merges;
@@ -226,6 +227,7 @@ public sealed class SceneRenderer : IDisposable
                 var count = Math.Min(FaceBuffers.MaxFaces, faces.Count - start);
                 _surface.Draw(_faceBuffers.Upload(faces, start, count), _single, faces.Reach);
                 _flusher.Submitted(count * 2);
+                Stats.Triangles += count * 2;
                 Stats.DrawCalls++;
             }
         }
@@ -239,6 +241,7 @@ public sealed class SceneRenderer : IDisposable
                 var slice = batch.Transforms.Slice(start, Math.Min(perSlice, batch.Count - start));
                 _surface.Draw(batch.Mesh, slice, batch.Reach);
                 _flusher.Submitted(batch.Mesh.TriangleCount * slice.Length);
+                Stats.Triangles += batch.Mesh.TriangleCount * slice.Length;
                 Stats.DrawCalls++;
             }
         }
@@ -263,6 +266,7 @@ public sealed class SceneRenderer : IDisposable
             SetSurface(chunk.Surface);
             _surface.Draw(chunk.Mesh, _single, chunk.WorldBounds);
             _flusher.Submitted(chunk.Mesh.TriangleCount);
+            Stats.Triangles += chunk.Mesh.TriangleCount;
             Stats.DrawCalls++;
         }
 
@@ -284,9 +288,10 @@ public sealed class SceneRenderer : IDisposable
             foreach (var item in _drawList.Transparent)
             {
                 SetSurface(item.Surface);
-                _single[0] = Matrix4x4.Transpose(item.World);
+                _single[0] = item.World;
                 _surface.Draw(item.Mesh, _single, item.Reach);
                 _flusher.Submitted(item.Mesh.TriangleCount);
+                Stats.Triangles += item.Mesh.TriangleCount;
                 Stats.DrawCalls++;
                 Stats.Instances++;
             }

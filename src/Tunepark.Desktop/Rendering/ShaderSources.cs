@@ -12,11 +12,13 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragWorldPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -24,6 +26,8 @@ internal static class ShaderSources
             // Exact for boxes under any scale; a close guess for round shapes scaled unevenly.
             fragNormal = mat3(instanceTransform) * vertexNormal;
             fragTexCoord = vertexTexCoord;
+            // Merged scenery carries each piece's colour and shine per vertex; other meshes have none and read white.
+            fragTint = vertexColor;
             gl_Position = mvp * world;
         }
         """;
@@ -38,6 +42,7 @@ internal static class ShaderSources
         in vec3 fragWorldPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 emission;
@@ -56,7 +61,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 base = baseColor;
+            vec4 base = baseColor * vec4(fragTint.rgb, 1.0);
         #if TEXTURED
             base *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
         #endif
@@ -74,7 +79,8 @@ internal static class ShaderSources
             float s4 = s2 * s2;
             float s16 = s4 * s4;
             s16 *= s16;
-            vec3 specular = sunColor * (specularStrength * step(0.0, ndl) * (s16 * s16 * s16));
+            // Merged scenery keeps each piece's shine in its vertices' alpha (it is all opaque).
+            vec3 specular = sunColor * (specularStrength * fragTint.a * step(0.0, ndl) * (s16 * s16 * s16));
         #if POINT_LIGHTS > 0
             // w holds 1 / range; one inverse square root gives both the distance and the direction.
             for (int i = 0; i < POINT_LIGHTS; i++)

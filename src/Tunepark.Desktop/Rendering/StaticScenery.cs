@@ -1,17 +1,21 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tunepark.Engine.Rendering;
 
 namespace Tunepark.Desktop.Rendering;
 
 /// <summary>
-/// Static renderers merged, in world space, into a few meshes per look and per 64-unit cell of
-/// the ground (so that a camera still skips cells it cannot see). Merged again when the static
+/// Static renderers merged, in world space, into a few meshes per look and per 128-unit cell of
+/// the ground (so that a camera still skips cells it cannot see). Looks that differ only in
+/// colour and shine share a mesh, each piece's colour and smoothness carried by its vertices: a town of many-coloured
+/// houses then costs a draw per cell, not one per colour, and under a software GL each draw
+/// has a fixed cost that a few dozen triangles do not repay. Merged again when the static
 /// set changes: one joins or leaves (shown, hidden, enabled, disabled), or one's mesh, look or
 /// place has changed since the last merge.
 /// </summary>
 internal sealed class StaticScenery : IDisposable
 {
-    public const float CellSize = 64f;
+    public const float CellSize = 128f;
 
     private readonly List<Chunk> _chunks = new();
     private readonly List<Tracked> _tracked = new();
@@ -57,33 +61,44 @@ internal sealed class StaticScenery : IDisposable
             if (surface.IsTransparent) continue;
             _tracked.Add(new Tracked(r, mesh, surface, r.Transform.Version));
             var centre = Vector3.Transform(mesh.Bounds.Center, r.Transform.WorldMatrix);
-            var key = (surface, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            var key = (surface with { Color = Engine.Core.Color.White, Smoothness = 1f }, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
         }
         var builder = new MeshBuilder();
+        var colors = new List<Raylib_cs.Color>();
         foreach (var ((surface, _, _), list) in groups)
         {
             foreach (var r in list)
             {
                 var mesh = r.Mesh!;
-                if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > GpuMesh.MaxIndexedVertices) Flush(builder, surface);
+                if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > GpuMesh.MaxIndexedVertices) Flush(builder, colors, surface);
                 builder.Append(mesh, r.Transform.WorldMatrix);
+                var tint = Tint(r.Material.Color, r.Material.Smoothness);
+                for (var i = 0; i < mesh.VertexCount; i++) colors.Add(tint);
             }
-            Flush(builder, surface);
+            Flush(builder, colors, surface);
         }
     }
 
-    private void Flush(MeshBuilder builder, SurfaceKey surface)
+    /// <summary>A colour and a smoothness as vertex bytes; the alpha is free, as see-through scenery is not merged.</summary>
+    internal static Raylib_cs.Color Tint(Engine.Core.Color c, float smoothness) => new(
+        Byte(c.R), Byte(c.G), Byte(c.B), Byte(smoothness));
+
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    private void Flush(MeshBuilder builder, List<Raylib_cs.Color> colors, SurfaceKey surface)
     {
         if (builder.TriangleCount == 0)
         {
             builder.Clear();
+            colors.Clear();
             return;
         }
         var merged = builder.Build("Static scenery");
         builder.Clear();
-        _chunks.Add(new Chunk(GpuMesh.Upload(merged), surface, merged.Bounds));
+        _chunks.Add(new Chunk(GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Uvs, merged.Indices, CollectionsMarshal.AsSpan(colors)), surface, merged.Bounds));
+        colors.Clear();
     }
 
     private void Clear()

@@ -6,9 +6,8 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Tunepark.Desktop.Rendering;
 
 /// <summary>
-/// The lit-surface programs and the one raylib material that carries them. Every draw is
-/// instanced: raylib feeds the per-instance matrices to the attribute it finds at the model
-/// matrix slot, which here is <c>instanceTransform</c>. Each draw gets the program for its
+/// The lit-surface programs and their draws. Every draw is instanced, the per-instance matrices
+/// streamed to <c>instanceTransform</c> (see InstanceStream). Each draw gets the program for its
 /// texture and for the number of point lights that reach what it draws, so a surface no lamp
 /// reaches pays nothing for the lamps elsewhere. Programs are compiled on first use (at most
 /// eighteen); values are sent to a program only when they changed for it.
@@ -18,7 +17,8 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     private readonly Dictionary<(int Lights, bool Textured), Variant> _variants = new();
     private readonly Vector4[] _pointPosRange = new Vector4[FrameLighting.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[FrameLighting.MaxPointLights];
-    private Raylib_cs.Material _material;
+    private readonly InstanceStream _instances = new();
+    private Matrix4x4 _mvp;
     private FrameLighting? _lights;
     private Vector3 _ambient;
     private float _fogDensity;
@@ -32,13 +32,26 @@ internal sealed unsafe class SurfaceProgram : IDisposable
 
     public SurfaceProgram()
     {
-        _material = Raylib.LoadMaterialDefault();
         // Compiled at once, so a driver that refuses the program fails at start-up, not mid-game.
         VariantFor(0, textured: false);
     }
 
+    /// <summary>Starts a frame: the instance matrices of the last one are let go.</summary>
+    public void BeginFrame()
+    {
+        _instances.BeginFrame();
+        // A mesh without colours reads the colour attribute's constant value: white, whatever drew last.
+        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
+        Rlgl.SetVertexAttributeDefault(ColorAttribute, white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    /// <summary>raylib's location for <c>vertexColor</c>.</summary>
+    private const int ColorAttribute = 3;
+
+    /// <summary>Values for a camera's draws; rlgl's projection and model-view must be that camera's already.</summary>
     public void SetFrame(FrameLighting lights, Vector3 ambient, float fogDensity, Vector3 fogColor, Vector3 viewPos)
     {
+        _mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         _lights = lights;
         _ambient = ambient;
         _fogDensity = fogDensity;
@@ -60,14 +73,15 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="glTransforms"/> (GL order: transposed world matrices) copies of the
-    /// mesh, lit by the frame's point lights that reach <paramref name="reach"/> (world space).
+    /// Draws a copy of the mesh at each of <paramref name="worlds"/> (engine world matrices, row-vector
+    /// order, which GL reads column-major as they are), lit by the frame's point lights that reach
+    /// <paramref name="reach"/> (world space).
     /// </summary>
-    public void Draw(GpuMesh mesh, ReadOnlySpan<Matrix4x4> glTransforms, in Bounds reach) => Draw(mesh.Mesh, glTransforms, reach);
+    public void Draw(GpuMesh mesh, ReadOnlySpan<Matrix4x4> worlds, in Bounds reach) => Draw(mesh.Mesh, worlds, reach);
 
-    public void Draw(Raylib_cs.Mesh mesh, ReadOnlySpan<Matrix4x4> glTransforms, in Bounds reach)
+    public void Draw(Raylib_cs.Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, in Bounds reach)
     {
-        if (glTransforms.IsEmpty) return;
+        if (worlds.IsEmpty) return;
         var (count, chosen) = GatherLights(reach);
         var variant = VariantFor(count, _texture is not null);
         var program = variant.Program;
@@ -100,9 +114,22 @@ internal sealed unsafe class SurfaceProgram : IDisposable
             program.Set("uvTransform", uv);
             program.Set("specularStrength", Math.Clamp(key.Smoothness, 0f, 1f) * 0.5f);
         }
-        _material.Shader = program.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        fixed (Matrix4x4* p = glTransforms) Raylib.DrawMeshInstanced(mesh, _material, p, glTransforms.Length);
+        if (variant.MvpStamp != _frameStamp)
+        {
+            variant.MvpStamp = _frameStamp;
+            var loc = program.Location("mvp");
+            if (loc >= 0) Rlgl.SetUniformMatrix(loc, _mvp);
+        }
+        Rlgl.EnableShader(program.Shader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_texture?.Id ?? Rlgl.GetTextureIdDefault());
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+            throw new InvalidOperationException("A mesh to draw has no vertex array; the renderer needs OpenGL 3.3.");
+        _instances.Bind(worlds);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, worlds.Length);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, worlds.Length);
+        // Unbound at once: an index buffer bound later (a mesh upload) would otherwise land in this array.
+        Rlgl.DisableVertexArray();
     }
 
     /// <summary>
@@ -136,14 +163,12 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         if (_variants.TryGetValue((lights, textured), out var variant)) return variant;
         var defines = $"#version 330\n#define POINT_LIGHTS {lights}\n#define TEXTURED {(textured ? 1 : 0)}\n";
         var program = GpuProgram.Load($"lit surface ({lights} lights{(textured ? ", textured" : "")})", ShaderSources.LitVertex, defines + ShaderSources.LitFragment);
-        var shader = program.Shader;
-        var instanceLoc = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        if (instanceLoc < 0)
+        if (Raylib.GetShaderLocationAttrib(program.Shader, "instanceTransform") != InstanceStream.Location)
         {
             program.Dispose();
-            throw new InvalidOperationException("The lit surface shader lost its instanceTransform attribute.");
+            throw new InvalidOperationException($"The lit surface shader must take its instance matrix at attribute {InstanceStream.Location}.");
         }
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLoc;
+        program.Set("texture0", 0);
         variant = new Variant(program);
         _variants[(lights, textured)] = variant;
         return variant;
@@ -151,8 +176,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
 
     public void Dispose()
     {
-        // The material's shader is one of the programs; unload each program once, and the maps array.
-        Raylib.MemFree(_material.Maps);
+        _instances.Dispose();
         foreach (var v in _variants.Values) v.Program.Dispose();
         _variants.Clear();
     }
@@ -163,5 +187,6 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         public int FrameStamp { get; set; } = -1;
         public int SurfaceStamp { get; set; } = -1;
         public int LightsChosen { get; set; } = -1;
+        public int MvpStamp { get; set; } = -1;
     }
 }

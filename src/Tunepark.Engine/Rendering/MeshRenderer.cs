@@ -10,6 +10,7 @@ public sealed class MeshRenderer : RenderComponent
 {
     private Mesh? _mesh;
     private bool _isStatic;
+    private float _minScreenHeight;
 
     public Mesh? Mesh
     {
@@ -43,6 +44,21 @@ public sealed class MeshRenderer : RenderComponent
     }
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>
+    /// The share of a camera's view height (0 to 1) that the mesh's bounding sphere must fill to be
+    /// drawn: small details of a distant object cost triangles and show nothing. 0 draws it at any size.
+    /// </summary>
+    public float MinScreenHeight
+    {
+        get => _minScreenHeight;
+        set
+        {
+            if (!(value >= 0f && value <= 1f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "MinScreenHeight is a share of the view's height: give a value from 0 (always drawn) to 1.");
+            _minScreenHeight = value;
+        }
+    }
 
     /// <summary>Scenery that never moves: the renderer may merge it; moving it afterwards is not seen.</summary>
     public bool IsStatic

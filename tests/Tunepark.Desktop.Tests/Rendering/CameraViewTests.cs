@@ -47,6 +47,31 @@ public sealed class CameraViewTests
         Assert.Equal(1f, GlNdc(view, new Vector3(0f, 0f, 100f)).Z, 3);
     }
 
+    [Theory]
+    [InlineData(1f, 10f, 0.1732f)] // tan(30 degrees) * 10 is half the view's height there
+    [InlineData(1f, 20f, 0.0866f)] // twice as far, half the share
+    [InlineData(2f, 1f, 1f)] // around the eye: all of it
+    public void ScreenHeightShare_OfASphere_FallsWithDistance(float radius, float distance, float share)
+    {
+        using var w = new World(new MemoryPrefs());
+        var camera = MakeCamera(w, Vector3.Zero, Vector3.UnitZ);
+        camera.FieldOfView = 60f;
+        var view = new CameraView(camera, 320, 240);
+        Assert.Equal(share, view.ScreenHeightShare(new Vector3(0f, 0f, distance), radius), 3);
+    }
+
+    [Fact]
+    public void ScreenHeightShare_ParallelView_IgnoresDistance()
+    {
+        using var w = new World(new MemoryPrefs());
+        var camera = MakeCamera(w, Vector3.Zero, Vector3.UnitZ);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5f;
+        var view = new CameraView(camera, 320, 240);
+        Assert.Equal(0.2f, view.ScreenHeightShare(new Vector3(0f, 0f, 3f), 1f), 3);
+        Assert.Equal(0.2f, view.ScreenHeightShare(new Vector3(0f, 0f, 90f), 1f), 3);
+    }
+
     [Fact]
     public void DirectionToUv_AheadAndBehind_MapsOrRefuses()
     {

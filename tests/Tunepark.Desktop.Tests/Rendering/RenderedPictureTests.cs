@@ -31,6 +31,7 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
     [InlineData("hidden", 83, 115)] // disabled renderer
     [InlineData("hidden", 155, 115)] // inactive static object
     [InlineData("static-change", 227, 115)] // static object hidden after it was merged
+    [InlineData("small-detail", 83, 115)] // smaller in the view than its MinScreenHeight
     public void HiddenThings_AreNotDrawn(string scene, int x, int y) =>
         Assert.InRange(Pixels.Luma(probe.Picture(scene), x, y, 10, 10), Background - 3, Background + 3);
 
@@ -180,9 +181,29 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.InRange(probe.Stat(scene, "flushes"), 3, 40);
 
     [Fact]
-    public void Crowd_OfStaticBoxes_IsMergedIntoAFewMeshesPerLook()
+    public void SmallDetail_LargerThanItsMinScreenHeight_IsDrawn()
     {
-        Assert.InRange(probe.Stat("crowd-static", "staticChunks"), 40, 4 * 40);
+        var red = Pixels.Mean(probe.Picture("small-detail"), 227, 115, 10, 10);
+        Assert.True(red.R > 150 && red.G < 40 && red.B < 40, $"the red box fills more of the view than it asks for and should be drawn, was {red}");
+    }
+
+    [Theory]
+    [InlineData(60, 100)]
+    [InlineData(160, 140)]
+    [InlineData(250, 170)]
+    public void Crowd_OfStaticBoxes_KeepsEachBoxsColourWhenMerged(int x, int y)
+    {
+        var moving = Pixels.Mean(probe.Picture("crowd"), x, y, 12, 12);
+        var merged = Pixels.Mean(probe.Picture("crowd-static"), x, y, 12, 12);
+        Assert.True(Math.Abs(moving.R - merged.R) <= 6 && Math.Abs(moving.G - merged.G) <= 6 && Math.Abs(moving.B - merged.B) <= 6,
+            $"boxes of 40 colours merged into one mesh should look as they do drawn one by one: {merged} against {moving}");
+    }
+
+    [Fact]
+    public void Crowd_OfStaticBoxes_IsMergedIntoAFewMeshes()
+    {
+        // Forty colours, one shine: the colours ride in the vertices, so each ground cell is one mesh.
+        Assert.InRange(probe.Stat("crowd-static", "staticChunks"), 1, 8);
         Assert.Equal(0, probe.Stat("crowd-static", "instances"));
         Assert.InRange(probe.Stat("crowd-static", "drawCalls"), 1, probe.Stat("crowd-static", "staticChunks"));
         Assert.Equal(1, probe.Stat("crowd-static", "staticMerges"));

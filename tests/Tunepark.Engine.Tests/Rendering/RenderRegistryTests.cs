@@ -108,4 +108,18 @@ public class RenderRegistryTests
         Assert.Equal(new System.Numerics.Vector3(9f, -2f, -1f), b.Min);
         Assert.Equal(new System.Numerics.Vector3(11f, 2f, 1f), b.Max);
     }
+
+    [Theory]
+    [InlineData(-0.01f)]
+    [InlineData(1.01f)]
+    [InlineData(float.NaN)]
+    public void MinScreenHeight_OutsideZeroToOne_IsRefused(float share)
+    {
+        var w = TestWorld.WithScene(world => world.CreateObject("R").AddComponent<MeshRenderer>());
+        w.Step(TestWorld.Frame);
+        var renderer = w.Find("R")!.GetComponent<MeshRenderer>()!;
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => renderer.MinScreenHeight = share);
+        Assert.Contains("from 0", e.Message);
+        Assert.Equal(0f, renderer.MinScreenHeight);
+    }
 }

@@ -7,12 +7,13 @@ namespace Tunepark.Game.Driving;
 /// <summary>
 /// Makes a traffic car cheap to draw: once every part has started (and shown its variant), the
 /// body's still pieces are merged into one mesh per look, fixed lamps and screens included,
-/// leaving as they are the wheels, which turn, the underglow, which its palette recolours, and
+/// the cabin's apart from the shell's (it is left out sooner with distance), leaving as they are the wheels, which turn, the underglow, which its palette recolours, and
 /// the lamps the driving kit switches. The player's car never carries this.
 /// </summary>
 public sealed class TrafficBody : Behaviour
 {
     public const string BakedName = "Baked Body";
+    public const string BakedCabinName = "Baked Cabin";
 
     // The driving kit finds the lamps it switches by these names, on the lamp or a parent of it.
     private static readonly string[] LampPrefixes = ["HeadLight", "TailLight", "BrakeLight", "ReverseLight", "IndicatorLeft", "IndicatorRight"];
@@ -35,29 +36,34 @@ public sealed class TrafficBody : Behaviour
     private void Bake()
     {
         var parts = GetComponent<CarParts>();
+        if (parts?.NeonLight is { } neonLight) neonLight.Enabled = false;
         var kept = new List<Transform>(parts?.Wheels ?? []);
         if (parts?.Neon is { } neon) kept.Add(neon.Transform);
         Matrix4x4.Invert(Transform.WorldMatrix, out var toCar);
-        var groups = new Dictionary<Look, (Material Material, MeshBuilder Builder)>();
+        var groups = new Dictionary<(Look Look, bool Cabin), (Material Material, MeshBuilder Builder)>();
         foreach (var r in GetComponentsInChildren<MeshRenderer>())
         {
             if (r.Mesh is null || r.Materials.Count != 1 || UnderAny(r.Transform, kept) || Switched(r.Transform)) continue;
             var m = r.Material;
             var look = new Look(m.Color, m.EmissionColor, m.Texture, m.MainTextureOffset, m.MainTextureScale, m.Metallic, m.Smoothness);
+            // Cabin pieces merge apart from the shell, so the cabin can still be left out of distant cars.
+            var key = (look, r.MinScreenHeight > DetailCull.ExteriorShare);
             // The paint keeps its one shared material, so repainting the car still reaches the merged body.
-            if (!groups.TryGetValue(look, out var group))
-                groups[look] = group = (m == parts?.PaintMaterial ? m : new Material(m), new MeshBuilder());
+            if (!groups.TryGetValue(key, out var group))
+                groups[key] = group = (m == parts?.PaintMaterial ? m : new Material(m), new MeshBuilder());
             group.Builder.Append(r.Mesh, r.Transform.WorldMatrix * toCar);
             r.Enabled = false;
             MergedRenderers++;
         }
-        foreach (var (_, (material, builder)) in groups)
+        var detail = parts?.Model is { } model ? new DetailCull(model) : null;
+        foreach (var ((_, cabin), (material, builder)) in groups)
         {
-            var mesh = builder.Build(BakedName);
-            var baked = GameObject.AddChild(BakedName).AddComponent<MeshRenderer>(r =>
+            var mesh = builder.Build(cabin ? BakedCabinName : BakedName);
+            var baked = GameObject.AddChild(mesh.Name).AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
                 r.Material = material;
+                if (detail is not null) r.MinScreenHeight = cabin ? detail.Cabin(mesh) : detail.Exterior(mesh);
             });
             if (parts is not null && material == parts.PaintMaterial)
             {

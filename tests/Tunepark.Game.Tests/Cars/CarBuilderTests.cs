@@ -170,6 +170,26 @@ public sealed class CarBuilderTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void Drivable_CabinDetails_GoBeforeTheOutsideWithDistance(int car)
+    {
+        using var scene = new CarScene(CarCatalog.DrivableTemplate(car));
+        var model = CarCatalog.Model(car);
+        var carRadius = new Vector3(model.Width, model.Height, model.Length).Length() * 0.5f;
+        MeshRenderer Piece(string path) => scene.Car.Transform.Find(path)!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.All(new[] { Piece("Body"), Piece("Wheel_FL/Tyre"), Piece("Parts/FrontBumper_0") }, r => Assert.Equal(DetailCull.ExteriorShare, r.MinScreenHeight));
+        foreach (var r in new[] { Piece("Parts/Koltuk_0"), Piece("Parts/Steer_0"), Piece(CarNames.Driver) })
+        {
+            // The piece goes once the whole car fills less than the cabin's share of the view (a tiny
+            // piece sooner, at the few pixels every piece needs), long before the body does.
+            var carShareAtCut = r.MinScreenHeight * carRadius / r.Mesh!.Bounds.Extents.Length();
+            Assert.True(carShareAtCut >= DetailCull.CabinCarShare - 1e-4f, $"{r.GameObject.Name} goes when the car fills {carShareAtCut:P1}");
+            Assert.True(r.MinScreenHeight >= DetailCull.ExteriorShare);
+        }
+    }
+
     [Fact]
     public void Instances_OfOneModelInOneWorld_ShareTheirMeshesButNotTheirMaterials()
     {

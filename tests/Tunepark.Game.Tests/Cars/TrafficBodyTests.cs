@@ -30,4 +30,24 @@ public sealed class TrafficBodyTests
         // Fixed lamps and screens glow on in the merged body.
         Assert.Contains(baked, r => r.Material.EmissionColor != Color.Black);
     }
+
+    [Fact]
+    public void Bake_Cabin_IsMergedApartAndLeftOutSoonerThanTheShell()
+    {
+        using var scene = new CarScene(CarCatalog.DrivableTemplate(5, car => car.AddComponent<TrafficBody>()));
+        scene.Run(0.1f);
+        var parts = scene.Car.GetComponent<CarParts>()!;
+        var renderers = scene.Car.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToArray();
+        var shell = renderers.Where(r => r.GameObject.Name == TrafficBody.BakedName).ToArray();
+        var cabin = renderers.Where(r => r.GameObject.Name == TrafficBody.BakedCabinName).ToArray();
+
+        Assert.NotEmpty(shell);
+        Assert.NotEmpty(cabin);
+        Assert.All(shell, r => Assert.Equal(DetailCull.ExteriorShare, r.MinScreenHeight));
+        Assert.All(cabin, r => Assert.True(r.MinScreenHeight > DetailCull.ExteriorShare, $"{r.Mesh!.Name} should go before the shell"));
+        // The seats now draw as part of the merged cabin, not on their own.
+        Assert.DoesNotContain(renderers, r => r.GameObject.Name.StartsWith("Koltuk_", StringComparison.Ordinal));
+        Assert.False(parts.NeonLight!.Enabled, "a traffic car's underglow lights no road");
+        Assert.True(parts.Neon!.ActiveSelf, "its strip still glows");
+    }
 }

@@ -37,16 +37,17 @@ public static class CarBuilder
         var paint = new List<MeshRenderer>();
         root.Tag = form == CarForm.Showroom ? CarNames.ShowroomTag : CarNames.PlayerTag;
 
-        Pieces(root.AddChild("Body"), geometry.Shell, materials, paint);
+        var detail = new DetailCull(model);
+        Pieces(root.AddChild("Body"), geometry.Shell, materials, paint, detail.Exterior);
 
         var doors = new GameObject[geometry.Doors.Length];
         for (var i = 0; i < doors.Length; i++)
         {
             var part = geometry.Doors[i];
             var open = Mathf.Euler(0f, part.Pivot.X < 0f ? DoorOpenDegrees : -DoorOpenDegrees, 0f);
-            doors[i] = Hinged(root, part, DoorParameters[i], open, DoorSeconds, materials, paint, out _);
+            doors[i] = Hinged(root, part, DoorParameters[i], open, DoorSeconds, materials, paint, detail, out _);
         }
-        var hatch = Hinged(root, geometry.Hatch, CarNames.HatchParameter, Mathf.Euler(HatchDegrees(model), 0f, 0f), HatchSeconds, materials, paint, out var hatchAnimator);
+        var hatch = Hinged(root, geometry.Hatch, CarNames.HatchParameter, Mathf.Euler(HatchDegrees(model), 0f, 0f), HatchSeconds, materials, paint, detail, out var hatchAnimator);
 
         var wheels = new Transform[4];
         var centres = geometry.WheelCentres();
@@ -57,12 +58,12 @@ public static class CarBuilder
             var wheel = root.AddChild(WheelNames[w]);
             wheel.Transform.LocalPosition = centres[w];
             wheels[w] = wheel.Transform;
-            Pieces(wheel.AddChild("Tyre"), geometry.Tyre, materials, paint);
+            Pieces(wheel.AddChild("Tyre"), geometry.Tyre, materials, paint, detail.Exterior);
             var side = centres[w].X < 0f ? 0 : 1;
             for (var k = 0; k < rimSets.Length; k++)
             {
                 var rim = wheel.AddChild("Ring_" + k);
-                Pieces(rim, geometry.Rims[k][side], materials, paint);
+                Pieces(rim, geometry.Rims[k][side], materials, paint, detail.Exterior);
                 rim.SetActive(k == 0);
                 rimSets[k].Add(rim);
             }
@@ -80,7 +81,7 @@ public static class CarBuilder
             for (var i = 0; i < variants.Length; i++)
             {
                 variants[i] = parent.GameObject.AddChild(category.Word + "_" + i);
-                Pieces(variants[i], geometry.Variant(type, i), materials, paint);
+                Pieces(variants[i], geometry.Variant(type, i), materials, paint, DetailCull.IsCabin(type) ? detail.Cabin : detail.Exterior);
                 variants[i].SetActive(i == 0);
             }
             if (type == ItemType.IcHoparlor) doorSpeakers.IcHoparlor = variants;
@@ -92,12 +93,12 @@ public static class CarBuilder
         registry.Ring_3 = [.. rimSets[3]];
         registry.Ring_4 = [.. rimSets[4]];
 
-        var frontLabels = Plate(root, "Front Plate", geometry.FrontPlate, FrontLabels, materials, paint);
-        var rearLabels = Plate(geometry.RearPlateOnHatch ? hatch : root, "Rear Plate", geometry.RearPlate, RearLabels, materials, paint);
+        var frontLabels = Plate(root, "Front Plate", geometry.FrontPlate, FrontLabels, materials, paint, detail);
+        var rearLabels = Plate(geometry.RearPlateOnHatch ? hatch : root, "Rear Plate", geometry.RearPlate, RearLabels, materials, paint, detail);
 
         var driver = root.AddChild(CarNames.Driver);
         driver.Transform.LocalPosition = new Vector3(layout.DriverX, layout.SeatBase, layout.SeatZ);
-        Pieces(driver, geometry.Driver, materials, paint);
+        Pieces(driver, geometry.Driver, materials, paint, detail.Cabin);
         driver.SetActive(form == CarForm.Drivable);
 
         var exit = root.AddChild(CarNames.ExitPoint);
@@ -107,7 +108,7 @@ public static class CarBuilder
 
         var neon = root.AddChild(CarNames.Neon);
         neon.Tag = CarNames.NeonTag;
-        Pieces(neon, geometry.Neon, materials, paint);
+        Pieces(neon, geometry.Neon, materials, paint, detail.Exterior);
         var neonLight = neon.AddChild("Neon Light");
         neonLight.Transform.LocalPosition = new Vector3(0f, model.Clearance * 0.5f, 0f);
         var light = neonLight.AddComponent<Light>(l =>
@@ -173,21 +174,21 @@ public static class CarBuilder
     }
 
     private static GameObject Hinged(GameObject root, HingedPart part, string parameter, Quaternion open, float seconds,
-        CarSurfaces materials, List<MeshRenderer> paint, out Animator animator)
+        CarSurfaces materials, List<MeshRenderer> paint, DetailCull detail, out Animator animator)
     {
         var go = root.AddChild(part.Name);
         go.Transform.LocalPosition = part.Pivot;
         var mesh = go.AddChild(part.Name + " Panel");
-        Pieces(mesh, part.Pieces, materials, paint);
+        Pieces(mesh, part.Pieces, materials, paint, detail.Exterior);
         animator = go.AddComponent<Animator>();
         animator.AddBoolPose(parameter, go.Transform, Quaternion.Identity, open, seconds);
         return go;
     }
 
-    private static WorldText[] Plate(GameObject parent, string name, PlateGeometry plate, string[] labelNames, CarSurfaces materials, List<MeshRenderer> paint)
+    private static WorldText[] Plate(GameObject parent, string name, PlateGeometry plate, string[] labelNames, CarSurfaces materials, List<MeshRenderer> paint, DetailCull detail)
     {
         var go = parent.AddChild(name);
-        Pieces(go, plate.Backing, materials, paint);
+        Pieces(go, plate.Backing, materials, paint, detail.Exterior);
         var labels = new WorldText[labelNames.Length];
         var outward = Vector3.Transform(-Vector3.UnitZ, plate.Facing);
         for (var i = 0; i < labels.Length; i++)
@@ -221,7 +222,7 @@ public static class CarBuilder
     }
 
     // The first piece draws on the object itself, the others on children, so toggling the object toggles them all.
-    private static void Pieces(GameObject go, CarPiece[] pieces, CarSurfaces materials, List<MeshRenderer> paint)
+    private static void Pieces(GameObject go, CarPiece[] pieces, CarSurfaces materials, List<MeshRenderer> paint, Func<Mesh, float> minScreenHeight)
     {
         for (var i = 0; i < pieces.Length; i++)
         {
@@ -231,6 +232,7 @@ public static class CarBuilder
             {
                 r.Mesh = piece.Mesh;
                 r.Material = materials[piece.Surface];
+                r.MinScreenHeight = minScreenHeight(piece.Mesh);
             });
             if (piece.Surface == Surface.Paint) paint.Add(renderer);
         }

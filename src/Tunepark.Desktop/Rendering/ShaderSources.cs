@@ -116,6 +116,31 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The UI: text and images as raylib draws them (texture times colour), and the rounded panels
+    /// and shadows of UiShapes, whose negative texture coordinates give each pixel's place from the
+    /// shape's corner in corner radii: inside the corner's circle, or past it along an edge.
+    /// </summary>
+    public const string UiFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            bool shadow = fragTexCoord.y < 0.0;
+            vec2 p = vec2(-fragTexCoord.x - 1.0, shadow ? -fragTexCoord.y - 1.0 : fragTexCoord.y);
+            vec2 d = vec2(1.0) - p;
+            // Signed distance to the outline in corner radii: negative inside.
+            float sdf = (d.x > 0.0 && d.y > 0.0 ? length(d) : max(d.x, d.y)) - 1.0;
+            float pixel = max(fwidth(p.x), 1e-4);
+            float shape = shadow ? smoothstep(0.0, 1.0, -sdf) : clamp(0.5 - sdf / pixel, 0.0, 1.0);
+            finalColor = fragTexCoord.x < 0.0 ? vec4(fragColor.rgb, fragColor.a * shape) : texel * fragColor;
+        }
+        """;
+
     /// <summary>Sky gradient and sun disc, from the view ray of each pixel.</summary>
     public const string SkyFragment = """
         #version 330

@@ -30,11 +30,16 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Corner radius, in canvas units, of controls whose image does not set one.</summary>
     private const float ControlCornerRadius = 6f;
 
+    /// <summary>How far, in canvas units, a control's shadow fades out, and how far below it it falls.</summary>
+    private const float ShadowBlur = 6f;
+    private const float ShadowDrop = 2f;
+
     private readonly List<UiDrawItem> _items = new();
     private readonly Dictionary<LayoutKey, TextBlock> _layouts = new();
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
     private readonly GpuFlusher _flusher = new();
+    private readonly UiShapes _shapes = new();
     private UiRect? _scissor;
     private uint _shapesAtlas;
 
@@ -50,6 +55,7 @@ internal sealed class UiPainter : IDisposable
     public void Draw(World world)
     {
         UiDrawOrder.Collect(world, _items);
+        Raylib.BeginShaderMode(_shapes.Shader);
         var blinkOn = (int)(world.Time.UnscaledTime * 2.0) % 2 == 0;
         var drawn = 0;
         foreach (var item in _items)
@@ -72,9 +78,11 @@ internal sealed class UiPainter : IDisposable
             }
         }
         SetScissor(null);
+        Raylib.EndShaderMode();
         if (_shapesAtlas != 0)
         {
             _shapesAtlas = 0;
+            _shapes.TextureId = 0;
             Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
         }
     }
@@ -88,6 +96,7 @@ internal sealed class UiPainter : IDisposable
         if (_fonts.LastAtlas is not { } atlas || atlas.Id == _shapesAtlas) return;
         if (!_fonts.TryGetWhiteTexel(atlas, out var texel)) return;
         _shapesAtlas = atlas.Id;
+        _shapes.TextureId = atlas.Id;
         Raylib.SetShapesTexture(atlas, texel);
     }
 
@@ -103,7 +112,8 @@ internal sealed class UiPainter : IDisposable
         var live = control is { IsInteractable: true };
         var textured = _textures.TryGet(image.Texture, out var gpu, out var flipped);
         if (live && !control!.IsPressed && color.A > 0)
-            DrawShadow(rect, radius, 2f * item.Scale, UiColors.WithAlpha(UiColors.Shadow, color.A / 255f), coveredAbove: !textured && color.A == 255);
+            _shapes.Shadow(ShadowRect(rect, item.Scale), ShadowBlur * item.Scale, UiColors.WithAlpha(UiColors.Shadow, color.A / 255f),
+                coveredAbove: !textured && color.A == 255);
         if (live && control!.IsPressed) rect = Offset(rect, 0f, item.Scale);
 
         if (textured)
@@ -211,30 +221,17 @@ internal sealed class UiPainter : IDisposable
         Raylib.DrawTexturePro(gpu, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, tint);
     }
 
-    /// <summary>
-    /// The control's rounded shape moved down by <paramref name="drop"/>. Under an opaque control
-    /// only its lowest band shows: the shape clipped to its bottom 2 radii plus the drop, whose top
-    /// corners lie where the control is full width, so the picture is the same for far fewer pixels.
-    /// </summary>
-    private static void DrawShadow(UiRect rect, float radius, float drop, RlColor color, bool coveredAbove)
+    /// <summary>Under a control, its shadow: a little larger, a little lower, fading toward its edge.</summary>
+    private static UiRect ShadowRect(UiRect r, float scale)
     {
-        var shadow = Offset(rect, 0f, drop);
-        var r = Math.Min(radius, Math.Min(rect.Width, rect.Height) * 0.5f);
-        if (coveredAbove)
-        {
-            var band = r <= 0.5f ? drop : 2f * r + drop;
-            if (rect.Height >= band + r)
-                shadow = new UiRect(rect.X, rect.Y + rect.Height + drop - band, rect.Width, band);
-        }
-        // The same radius as the control's own fill, so both corners are the same polygon.
-        FillRounded(shadow, radius, color);
+        var grow = ShadowBlur * 0.5f * scale;
+        return new UiRect(r.X - grow, r.Y - grow + ShadowDrop * scale, r.Width + 2f * grow, r.Height + 2f * grow);
     }
 
-    private static void FillRounded(UiRect r, float radius, RlColor color)
+    private void FillRounded(UiRect r, float radius, RlColor color)
     {
-        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(rect, color);
-        else Raylib.DrawRectangleRounded(rect, Roundness(r, radius), Segments(radius), color);
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
+        else _shapes.Fill(r, radius, color);
     }
 
     private static void StrokeRounded(UiRect r, float radius, float thickness, RlColor color)
@@ -262,7 +259,11 @@ internal sealed class UiPainter : IDisposable
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _shapes.Dispose();
+        _fonts.Dispose();
+    }
 
     private readonly record struct LayoutKey(
         string Content, float Size, float Width, float Height, TextAlignment Alignment, TextWrapMode Wrap, bool BestFit, float MinSize, bool Bold);

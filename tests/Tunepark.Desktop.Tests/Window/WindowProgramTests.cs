@@ -45,6 +45,11 @@ public sealed class WindowProgramTests
         // Outside the button: the backdrop.
         var back = png[100, 650];
         Assert.True(Near(back.R, TestSceneLayout.Backdrop.R) && Near(back.B, TestSceneLayout.Backdrop.B), $"backdrop pixel {back}");
+        // Corners of radius 16: the very corner is cut away, the top edge past the curve is the button's.
+        var cut = png[(int)bx + 1, (int)by + 1];
+        Assert.True(Near(cut.R, TestSceneLayout.Backdrop.R) && Near(cut.B, TestSceneLayout.Backdrop.B), $"rounded corner pixel {cut}");
+        var edge = png[(int)bx + 20, (int)by + 1];
+        Assert.True(Near(edge.B, blue.B) && Near(edge.R, blue.R), $"top edge pixel {edge}");
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public static class TestScenes
     public static BuildList Create() => new BuildList()
         .Add("Panel", BuildPanel)
         .Add("Sound", BuildSound)
+        .Add("Engines", BuildEngines)
         .Add("Widgets", BuildWidgets);
 
     private static void BuildPanel(World world)
@@ -121,5 +122,28 @@ public static class TestScenes
             s.Loop = true;
         });
         world.CreateObject("Probe").AddComponent<SinkProbe>();
+    }
+
+    /// <summary>Two groups of looping engines, each as many as the sink mixes, 100 m apart; the listener beside the first.</summary>
+    private static void BuildEngines(World world)
+    {
+        world.CreateObject("Listener").AddComponent<AudioListener>();
+        var samples = new float[44100];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.1f * MathF.Sin(i * 2f * MathF.PI * 110f / 44100f);
+        var clip = new AudioClip("Engine", samples);
+        var group = Desktop.Audio.RaylibAudioSink.MaxVoices;
+        for (var k = 0; k < 2 * group; k++)
+        {
+            var engine = world.CreateObject($"Engine {k:00}");
+            engine.Transform.Position = new Vector3((k < group ? 0f : VoiceProbe.FarPlace.X) + 2f + k % group * 0.5f, 0f, 0f);
+            engine.AddComponent<AudioSource>(s =>
+            {
+                s.Clip = clip;
+                s.Loop = true;
+                s.Spatial = true;
+            });
+        }
+        world.CreateObject("Probe").AddComponent<VoiceProbe>();
+        world.CreateObject("Sink Probe").AddComponent<SinkProbe>();
     }
 }

@@ -147,6 +147,18 @@ public sealed class WindowProgramTests
     }
 
     [Fact]
+    public void Sound_MoreLoopsThanVoices_TheNearestAreHeardAndFollowTheListener()
+    {
+        using var profile = new TempProfile();
+        var group = Desktop.Audio.RaylibAudioSink.MaxVoices;
+        string Engines(int from) => string.Join(",", Enumerable.Range(from, group).Select(k => $"Engine {k:00}"));
+        var script = profile.Script("wait 50", "expect-pref sink RaylibAudioSink",
+            $"expect-pref near \"{Engines(0)}\"", $"expect-pref far \"{Engines(group)}\"");
+        var run = RunTestApp(profile, "--scene", "Engines", "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    [Fact]
     public void Sound_NoDevice_SaysSoOnceAndRecords()
     {
         using var profile = new TempProfile();

@@ -16,7 +16,9 @@ public class InputMapTests
         var keyboard = actions.Map(ControlSchemes.KeyboardMouse)!;
         var pad = actions.Map(ControlSchemes.Gamepad)!;
         Assert.All(DrivingActions.All, a => Assert.NotEmpty(keyboard.Bindings(a)));
-        Assert.All(DrivingActions.All.Except(DrivingActions.DirectGears), a => Assert.NotEmpty(pad.Bindings(a)));
+        Assert.All(DrivingActions.All, a => Assert.NotEmpty(pad.Bindings(a)));
+        // Start is the pause menu's.
+        Assert.DoesNotContain(DrivingActions.All, a => pad.Bindings(a).Any(b => b is { Source: InputSource.GamepadButton, Code: (int)GamepadButton.Start }));
         Assert.Empty(actions.Map(ControlSchemes.SteeringWheel)!.Actions);
     }
 
@@ -53,6 +55,47 @@ public class InputMapTests
         t.Frames(1);
 
         Assert.Equal(0f, actions.Axis(t.World.Input, DrivingActions.Steering));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.LeftBumper, GamepadButton.South, 1)]
+    [InlineData(GamepadButton.LeftBumper, GamepadButton.North, 4)]
+    [InlineData(GamepadButton.RightBumper, GamepadButton.East, 6)]
+    public void Gamepad_BumperChord_PicksADirectGearAndTakesTheFaceButton(GamepadButton bumper, GamepadButton face, int gear)
+    {
+        using var t = new TestTrack();
+        var actions = DrivingInputActions.CreateDefault();
+        var feed = t.World.Input.Feed;
+        feed.SetGamepadConnected(0, true);
+        feed.SetGamepadButton(0, bumper, true);
+        t.Frames(1);
+        feed.SetGamepadButton(0, face, true);
+        t.Frames(1);
+        var input = t.World.Input;
+
+        Assert.Equal([gear], DrivingActions.DirectGears.Select((a, i) => (a, i)).Where(g => actions.WasPressed(input, g.a)).Select(g => g.i + 1));
+        // While the chord holds it, the face button does nothing else (South is the handbrake, North the lights).
+        Assert.False(actions.IsHeld(input, DrivingActions.Handbrake));
+        Assert.False(actions.WasPressed(input, DrivingActions.Lights));
+        Assert.False(actions.WasPressed(input, DrivingActions.Horn));
+    }
+
+    [Fact]
+    public void Gamepad_FaceButtonWithoutABumper_IsItsOwnAction()
+    {
+        using var t = new TestTrack();
+        var actions = DrivingInputActions.CreateDefault();
+        var feed = t.World.Input.Feed;
+        feed.SetGamepadConnected(0, true);
+        feed.SetGamepadButton(0, GamepadButton.East, true);
+        feed.SetGamepadButton(0, GamepadButton.Back, true);
+        t.Frames(1);
+        var input = t.World.Input;
+
+        Assert.True(actions.WasPressed(input, DrivingActions.Horn));
+        Assert.True(actions.WasPressed(input, DrivingActions.StartStopEngine));
+        Assert.False(actions.WasPressed(input, DrivingActions.TrailerDetach));
+        Assert.DoesNotContain(DrivingActions.DirectGears, g => actions.WasPressed(input, g));
     }
 
     [Fact]

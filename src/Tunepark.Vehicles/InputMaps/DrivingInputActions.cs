@@ -41,7 +41,8 @@ public sealed class DrivingInputActions
     /// The game's bindings: "Keyboard Mouse" (arrows and WASD, Space handbrake, Shift boost, E engine,
     /// H horn, L lights, Q/Z indicators, X hazard, R/F gears, 1-6 direct gears, C camera, B look
     /// back, the mouse to orbit and its wheel to zoom), "Gamepad" (triggers, sticks, bumpers and
-    /// buttons), and the steering-wheel and headset schemes as empty maps.
+    /// buttons, Back for the engine, bumper chords for the direct gears), and the steering-wheel
+    /// and headset schemes as empty maps.
     /// </summary>
     public static DrivingInputActions CreateDefault()
     {
@@ -81,27 +82,36 @@ public sealed class DrivingInputActions
         return m;
     }
 
-    private static InputActionMap Gamepad() =>
-        new InputActionMap(ControlSchemes.Gamepad)
+    // Start is left to the pause menu. The direct gears are chords on the bumpers: the bumper's own
+    // shift happens first, then the chord picks the gear, so the gear asked for is the one engaged.
+    private static InputActionMap Gamepad()
+    {
+        var m = new InputActionMap(ControlSchemes.Gamepad)
             .Bind(DrivingActions.Throttle, InputBinding.Of(GamepadAxis.RightTrigger, deadZone: 0.05f))
             .Bind(DrivingActions.Brake, InputBinding.Of(GamepadAxis.LeftTrigger, deadZone: 0.05f))
             .Bind(DrivingActions.Steering, InputBinding.Of(GamepadAxis.LeftX))
             .Bind(DrivingActions.Handbrake, InputBinding.Of(GamepadButton.South))
-            .Bind(DrivingActions.StartStopEngine, InputBinding.Of(GamepadButton.Start))
+            .Bind(DrivingActions.StartStopEngine, InputBinding.Of(GamepadButton.Back))
             .Bind(DrivingActions.Horn, InputBinding.Of(GamepadButton.East))
             .Bind(DrivingActions.Lights, InputBinding.Of(GamepadButton.North))
             .Bind(DrivingActions.IndicatorLeft, InputBinding.Of(GamepadButton.DPadLeft))
             .Bind(DrivingActions.IndicatorRight, InputBinding.Of(GamepadButton.DPadRight))
-            .Bind(DrivingActions.IndicatorHazard, InputBinding.Of(GamepadButton.Back))
+            .Bind(DrivingActions.IndicatorHazard, InputBinding.Of(GamepadButton.LeftStick))
             .Bind(DrivingActions.GearUp, InputBinding.Of(GamepadButton.RightBumper))
             .Bind(DrivingActions.GearDown, InputBinding.Of(GamepadButton.LeftBumper))
             // Pulling the left stick back works the clutch, as pads have no spare trigger for it.
             .Bind(DrivingActions.Clutch, InputBinding.Of(GamepadAxis.LeftY, positiveOnly: true))
             .Bind(DrivingActions.Boost, InputBinding.Of(GamepadButton.West))
-            .Bind(DrivingActions.TrailerDetach, InputBinding.Of(GamepadButton.LeftStick))
+            .Bind(DrivingActions.TrailerDetach, InputBinding.Chord(GamepadButton.RightBumper, GamepadButton.Back))
             .Bind(DrivingActions.OrbitHorizontal, InputBinding.Of(GamepadAxis.RightX, 3f))
             .Bind(DrivingActions.OrbitVertical, InputBinding.Of(GamepadAxis.RightY, 3f))
             .Bind(DrivingActions.ChangeCamera, InputBinding.Of(GamepadButton.DPadUp))
             .Bind(DrivingActions.LookBack, InputBinding.Of(GamepadButton.RightStick))
             .Bind(DrivingActions.Zoom, InputBinding.Of(GamepadButton.DPadDown, -0.1f));
+        GamepadButton[] faces = [GamepadButton.South, GamepadButton.East, GamepadButton.West, GamepadButton.North];
+        // Left bumper with a face button: gears 1 to 4; right bumper: 5 and 6.
+        for (var i = 0; i < DrivingActions.DirectGears.Count; i++)
+            m.Bind(DrivingActions.DirectGears[i], InputBinding.Chord(i < 4 ? GamepadButton.LeftBumper : GamepadButton.RightBumper, faces[i % 4]));
+        return m;
+    }
 }

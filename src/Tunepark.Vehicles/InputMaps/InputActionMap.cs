@@ -2,10 +2,15 @@ using Tunepark.Engine.Input;
 
 namespace Tunepark.Vehicles.InputMaps;
 
-/// <summary>The bindings of the driving and camera actions for one control scheme.</summary>
+/// <summary>
+/// The bindings of the driving and camera actions for one control scheme. While a chord's held
+/// button is down, the chord's pressed button belongs to it alone: holding a bumper and pressing
+/// the handbrake's button picks a gear without pulling the handbrake.
+/// </summary>
 public sealed class InputActionMap
 {
     private readonly Dictionary<string, List<InputBinding>> _bindings = new(StringComparer.Ordinal);
+    private readonly List<InputBinding> _chords = new();
 
     public InputActionMap(string scheme)
     {
@@ -29,6 +34,8 @@ public sealed class InputActionMap
         ArgumentException.ThrowIfNullOrEmpty(action);
         if (!_bindings.TryGetValue(action, out var list)) _bindings[action] = list = new List<InputBinding>();
         list.AddRange(bindings);
+        foreach (var b in bindings)
+            if (b.IsChord) _chords.Add(b);
         return this;
     }
 
@@ -40,7 +47,8 @@ public sealed class InputActionMap
     {
         if (!Enabled || !_bindings.TryGetValue(action, out var list)) return 0f;
         var sum = 0f;
-        foreach (var b in list) sum += b.Read(input, Gamepad);
+        foreach (var b in list)
+            if (!Claimed(input, b)) sum += b.Read(input, Gamepad);
         return sum;
     }
 
@@ -48,7 +56,16 @@ public sealed class InputActionMap
     {
         if (!Enabled || !_bindings.TryGetValue(action, out var list)) return false;
         foreach (var b in list)
-            if (b.WentDown(input, Gamepad)) return true;
+            if (!Claimed(input, b) && b.WentDown(input, Gamepad)) return true;
+        return false;
+    }
+
+    /// <summary>A plain gamepad button binding whose button a held chord has taken.</summary>
+    private bool Claimed(InputState input, in InputBinding binding)
+    {
+        if (binding.IsChord || binding.Source != InputSource.GamepadButton) return false;
+        foreach (var chord in _chords)
+            if (chord.Code == binding.Code && chord.ChordHeld(input, Gamepad)) return true;
         return false;
     }
 }

@@ -6,9 +6,20 @@ namespace Tunepark.Vehicles.InputMaps;
 /// One control behind an action: a key, a mouse button, wheel or movement, a gamepad button or
 /// axis. Its value is scaled by <see cref="Scale"/>; an axis reads 0 inside <see cref="DeadZone"/>
 /// and, when <see cref="PositiveOnly"/>, only its half on the scale's side (a stick pushed one way).
+/// A chord (<see cref="HoldCode"/> at 0 or above) is a gamepad button that counts only while
+/// another is held: a pad has too few buttons for every action otherwise.
 /// </summary>
-public readonly record struct InputBinding(InputSource Source, int Code, float Scale = 1f, float DeadZone = 0f, bool PositiveOnly = false)
+public readonly record struct InputBinding(InputSource Source, int Code, float Scale = 1f, float DeadZone = 0f, bool PositiveOnly = false, int HoldCode = -1)
 {
+    public bool IsChord => HoldCode >= 0;
+
+    /// <summary><paramref name="press"/> while <paramref name="hold"/> is held.</summary>
+    public static InputBinding Chord(GamepadButton hold, GamepadButton press) =>
+        new(InputSource.GamepadButton, (int)press, HoldCode: (int)hold);
+
+    /// <summary>Whether this chord's held button is down, so it claims its pressed button from the plain bindings.</summary>
+    public bool ChordHeld(InputState input, int pad = 0) => IsChord && input.GetGamepadButton(pad, (GamepadButton)HoldCode);
+
     public static InputBinding Of(Key key, float scale = 1f) => new(InputSource.Key, (int)key, scale);
 
     public static InputBinding Of(MouseButton button) => new(InputSource.MouseButton, (int)button);
@@ -27,6 +38,7 @@ public readonly record struct InputBinding(InputSource Source, int Code, float S
     /// <summary>The binding's value this frame on gamepad <paramref name="pad"/>.</summary>
     public float Read(InputState input, int pad = 0)
     {
+        if (IsChord && !ChordHeld(input, pad)) return 0f;
         var raw = Source switch
         {
             InputSource.Key => input.GetKey((Key)Code) ? 1f : 0f,
@@ -43,7 +55,7 @@ public readonly record struct InputBinding(InputSource Source, int Code, float S
     }
 
     /// <summary>True in the frame the control went down (an axis: crossed half way).</summary>
-    public bool WentDown(InputState input, int pad = 0) => Source switch
+    public bool WentDown(InputState input, int pad = 0) => (!IsChord || ChordHeld(input, pad)) && Source switch
     {
         InputSource.Key => input.GetKeyDown((Key)Code),
         InputSource.MouseButton => input.GetMouseButtonDown((MouseButton)Code),

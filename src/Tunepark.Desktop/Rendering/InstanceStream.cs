@@ -22,14 +22,11 @@ internal sealed unsafe class InstanceStream : IDisposable
     private int _capacity;
     private int _used;
 
-    /// <summary>A fresh buffer for the frame, so no draw still waiting in the driver sees its matrices overwritten.</summary>
-    public void BeginFrame()
-    {
-        _used = 0;
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        _vbo = Rlgl.LoadVertexBuffer(null, Math.Max(_capacity, FirstCapacity), true);
-        _capacity = Math.Max(_capacity, FirstCapacity);
-    }
+    /// <summary>
+    /// Starts writing at the front again. The buffer is kept: GL keeps what earlier draws read
+    /// safe from later writes, and a new buffer a frame cost the software GL fresh zeroed pages.
+    /// </summary>
+    public void BeginFrame() => _used = 0;
 
     /// <summary>Appends <paramref name="worlds"/> (engine row-vector matrices: in memory, the column-major GL matrices) and points the bound vertex array's instance attributes at them.</summary>
     public void Bind(ReadOnlySpan<Matrix4x4> worlds)

@@ -1,3 +1,4 @@
+using Tunepark.Tests.Shared;
 using Tunepark.Desktop.Tests.Window;
 
 namespace Tunepark.Desktop.Tests.Rendering;

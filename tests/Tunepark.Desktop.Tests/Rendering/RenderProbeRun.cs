@@ -1,3 +1,4 @@
+using Tunepark.Tests.Shared;
 using System.Text.Json;
 using Tunepark.Desktop.Tests.Window;
 

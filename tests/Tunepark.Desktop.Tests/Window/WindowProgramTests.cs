@@ -1,3 +1,4 @@
+using Tunepark.Tests.Shared;
 using Tunepark.Desktop.TestApp;
 
 namespace Tunepark.Desktop.Tests.Window;

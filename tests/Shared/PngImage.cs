@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Tunepark.Desktop.Tests.Window;
+namespace Tunepark.Tests.Shared;
 
 /// <summary>Reads the 8-bit RGB and RGBA PNG files the game writes, enough to check their pixels.</summary>
 internal sealed class PngImage

@@ -52,14 +52,9 @@ internal sealed class RaylibInputFeeder
     {
         ArgumentNullException.ThrowIfNull(feed);
         var focused = Raylib.IsWindowFocused();
-        // A key let go while another window had the focus would otherwise stay held.
-        if (_focused && !focused)
-        {
-            feed.ReleaseAll();
-            Array.Clear(_keys);
-            Array.Clear(_buttons);
-            Array.Clear(_padButtons);
-        }
+        // A key let go while another window had the focus would otherwise stay held. Only what the
+        // real input holds is let go: a script's held keys are not the keyboard's to release.
+        if (_focused && !focused) ReleaseHeld(feed);
         _focused = focused;
 
         for (var i = 0; i < KeyMap.Keys.Count; i++)
@@ -107,6 +102,20 @@ internal sealed class RaylibInputFeeder
         if (wheel != 0f) feed.ScrollWheel(wheel);
 
         for (var pad = 0; pad < InputState.MaxGamepads; pad++) PollPad(feed, pad);
+    }
+
+    private void ReleaseHeld(InputFeed feed)
+    {
+        for (var i = 0; i < _keys.Length; i++)
+            if (_keys[i]) feed.SetKey(KeyMap.Keys[i].Key, false);
+        for (var i = 0; i < _buttons.Length; i++)
+            if (_buttons[i]) feed.SetMouseButton(MouseButtons[i].Engine, false);
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+            for (var i = 0; i < KeyMap.PadButtons.Count; i++)
+                if (_padButtons[pad, i]) feed.SetGamepadButton(pad, KeyMap.PadButtons[i].Button, false);
+        Array.Clear(_keys);
+        Array.Clear(_buttons);
+        Array.Clear(_padButtons);
     }
 
     /// <summary>Appends a typed code point; control characters are keys, not text.</summary>

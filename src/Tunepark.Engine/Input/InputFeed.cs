@@ -67,14 +67,6 @@ public sealed class InputFeed
 
     public void SetGamepadButton(int pad, GamepadButton button, bool held) => PadHeld[CheckPad(pad), (int)button] = held;
 
-    /// <summary>Lets go of every key, button and pad, as when the window loses focus.</summary>
-    public void ReleaseAll()
-    {
-        Array.Clear(KeyHeld);
-        Array.Clear(MouseHeld);
-        Array.Clear(PadHeld);
-    }
-
     internal float TakeWheel()
     {
         var w = _wheel;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tunepark.Engine.Core;
+using Tunepark.Engine.Physics;
 using Tunepark.Engine.Rendering;
 using Transform = Tunepark.Engine.Core.Transform;
 
@@ -8,8 +9,11 @@ namespace Tunepark.Desktop.Rendering;
 
 /// <summary>
 /// Contact darkening: a soft dark patch on the ground under each moving object that casts
-/// shadows (a car, a person), sized to the footprint of everything under its root object and laid
-/// at the bottom of it. Only the nearest ones within the shadow distance are drawn.
+/// shadows (a car, a person), sized to the footprint of everything that moves with it (under its
+/// nearest rigidbody, else under its root) and laid at the bottom of it, so each car of a traffic
+/// root gets its own. Only the nearest ones within the shadow distance are drawn. A lit point
+/// light inside the object's box (a car's underglow) lights the ground under it, so its patch is
+/// fainter: drawn over the glow, a full patch would put it out.
 /// </summary>
 internal sealed class ContactShadows : IDisposable
 {
@@ -19,13 +23,20 @@ internal sealed class ContactShadows : IDisposable
     public const float MaxFootprint = 14f;
 
     private readonly Dictionary<Transform, Bounds> _roots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(float DistanceSquared, Bounds Box)> _near = new();
+    private readonly List<(float DistanceSquared, Bounds Box, Transform Root)> _near = new();
+    private readonly List<float> _strengths = new();
+
+    /// <summary>Darkness (alpha) of a patch with no light under it.</summary>
+    public const byte Darkness = 200;
+
+    /// <summary>How much of a patch a bright light under its object takes away.</summary>
+    public const float GlowWashOut = 0.75f;
     private Raylib_cs.Texture2D _blob;
 
     public int LastCount { get; private set; }
 
     /// <summary>Which patches to draw for a camera at <paramref name="eye"/>; pure, so it can be tested without a GPU.</summary>
-    public IReadOnlyList<(float DistanceSquared, Bounds Box)> Gather(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, float maxDistance)
+    public IReadOnlyList<(float DistanceSquared, Bounds Box, Transform Root)> Gather(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, float maxDistance)
     {
         _roots.Clear();
         _near.Clear();
@@ -34,26 +45,57 @@ internal sealed class ContactShadows : IDisposable
         {
             if (r.IsStatic || !r.CastShadows || r.Mesh is null) continue;
             if (Vector3.DistanceSquared(r.Transform.Position, eye) > maxSq) continue;
-            var root = r.Transform.Root;
+            var root = Owner(r.Transform);
             var box = r.WorldBounds;
             _roots[root] = _roots.TryGetValue(root, out var b) ? b.Encapsulate(box) : box;
         }
-        foreach (var box in _roots.Values)
+        foreach (var (root, box) in _roots)
         {
             var size = box.Size;
             if (size.X > MaxFootprint || size.Z > MaxFootprint) continue;
             var d = Vector3.DistanceSquared(box.Center, eye);
-            if (d <= maxSq) _near.Add((d, box));
+            if (d <= maxSq) _near.Add((d, box, root));
         }
         _near.Sort(static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared));
         if (_near.Count > MaxShadows) _near.RemoveRange(MaxShadows, _near.Count - MaxShadows);
         return _near;
     }
 
+    /// <summary>
+    /// Each patch's darkness (alpha, 0-255), for <paramref name="patches"/> from <see cref="Gather"/>:
+    /// less over a lit point light inside the patch's object. Pure, like Gather.
+    /// </summary>
+    public IReadOnlyList<float> PatchDarkness(IReadOnlyList<(float DistanceSquared, Bounds Box, Transform Root)> patches, IReadOnlyList<Light> lights)
+    {
+        _strengths.Clear();
+        foreach (var (_, box, _) in patches)
+        {
+            var glow = 0f;
+            foreach (var light in lights)
+            {
+                if (light.Type == LightType.Directional || light.Intensity <= 0f || light.Range <= 0f) continue;
+                if (!box.Contains(light.Transform.Position)) continue;
+                var c = light.Color;
+                glow = MathF.Max(glow, Math.Clamp(light.Intensity * MathF.Max(c.R, MathF.Max(c.G, c.B)), 0f, 1f));
+            }
+            _strengths.Add(Darkness * (1f - GlowWashOut * glow));
+        }
+        return _strengths;
+    }
+
+    /// <summary>What moves with a renderer: its nearest object with a rigidbody, or its root.</summary>
+    private static Transform Owner(Transform t)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (at.GameObject.GetComponent<Rigidbody>() is not null) return at;
+        return t.Root;
+    }
+
     /// <summary>Draws the patches with rlgl in the current 3D view (depth test on, depth writes off).</summary>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, in CameraView view, float maxDistance)
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<Light> lights, in CameraView view, float maxDistance)
     {
         var patches = Gather(renderers, view.Position, maxDistance);
+        var darkness = PatchDarkness(patches, lights);
         LastCount = patches.Count;
         if (patches.Count == 0) return;
         EnsureTexture();
@@ -62,9 +104,10 @@ internal sealed class ContactShadows : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_blob.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(0, 0, 0, 200);
-        foreach (var (_, box) in patches)
+        for (var p = 0; p < patches.Count; p++)
         {
+            var box = patches[p].Box;
+            Rlgl.Color4ub(0, 0, 0, (byte)darkness[p]);
             var c = box.Center;
             var hx = box.Extents.X * 1.4f + 0.15f;
             var hz = box.Extents.Z * 1.4f + 0.15f;

@@ -272,7 +272,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (quality.ShadowsEnabled && quality.ShadowDistance > 0f)
         {
-            _shadows!.Draw(registry.Renderers, view, quality.ShadowDistance);
+            _shadows!.Draw(registry.Renderers, registry.Lights, view, quality.ShadowDistance);
             Stats.ContactShadows = _shadows.LastCount;
         }
 

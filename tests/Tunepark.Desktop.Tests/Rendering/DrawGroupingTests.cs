@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunepark.Desktop.Rendering;
 using Tunepark.Engine.Core;
+using Tunepark.Engine.Physics;
 using Tunepark.Engine.Prefs;
 using Tunepark.Engine.Rendering;
 
@@ -59,6 +60,50 @@ public sealed class DrawGroupingTests
         var patch = Assert.Single(patches);
         Assert.Equal(0f, patch.Box.Min.Y, 3);
         Assert.Equal(1.5f, patch.Box.Max.Z, 3);
+    }
+
+    [Fact]
+    public void ContactShadows_CarsUnderOneRoot_EachGetTheirOwnPatch()
+    {
+        using var w = NewWorld(world =>
+        {
+            var traffic = world.CreateObject("Traffic");
+            for (var i = 0; i < 3; i++)
+            {
+                var car = world.CreateObject("Car " + i, traffic.Transform);
+                car.Transform.Position = new Vector3(i * 6f, 0f, 0f);
+                car.AddComponent<Rigidbody>();
+                Box(world, "Body", new Vector3(i * 6f, 1f, 0f), car.Transform);
+            }
+        });
+        var patches = new ContactShadows().Gather(RenderRegistry.Of(w).Renderers, Vector3.Zero, maxDistance: 50f);
+        Assert.Equal(3, patches.Count);
+        Assert.Equal([0f, 6f, 12f], patches.Select(p => p.Box.Center.X).Order().Select(x => MathF.Round(x, 3)));
+    }
+
+    [Fact]
+    public void ContactShadows_LightInsideTheObject_MakesItsPatchFainter()
+    {
+        using var w = NewWorld(world =>
+        {
+            var car = world.CreateObject("Car");
+            Box(world, "Body", new Vector3(0f, 1f, 0f), car.Transform);
+            var glow = world.CreateObject("Glow", car.Transform);
+            glow.Transform.Position = new Vector3(0f, 0.8f, 0f);
+            glow.AddComponent<Light>(l => { l.Type = LightType.Point; l.Range = 3f; l.Intensity = 2f; });
+            Box(world, "Other", new Vector3(8f, 1f, 0f));
+            var lamp = world.CreateObject("Lamp");
+            lamp.Transform.Position = new Vector3(8f, 6f, 0f);
+            lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Range = 10f; l.Intensity = 2f; });
+        });
+        var registry = RenderRegistry.Of(w);
+        var shadows = new ContactShadows();
+        var patches = shadows.Gather(registry.Renderers, Vector3.Zero, maxDistance: 50f);
+        var darkness = shadows.PatchDarkness(patches, registry.Lights);
+        float Of(float x) => darkness[patches.Select((p, i) => (p, i)).Single(t => MathF.Abs(t.p.Box.Center.X - x) < 0.5f).i];
+        Assert.Equal(ContactShadows.Darkness * (1f - ContactShadows.GlowWashOut), Of(0f), 3);
+        // A lamp above an object is not under it: its patch stays dark.
+        Assert.Equal(ContactShadows.Darkness, Of(8f), 3);
     }
 
     [Fact]

@@ -27,6 +27,9 @@ public static class CarBuilder
     private static readonly string[] DoorParameters =
         [CarNames.FrontLeftParameter, CarNames.FrontRightParameter, CarNames.RearLeftParameter, CarNames.RearRightParameter];
 
+    /// <summary>How far above the underside the underglow's light sits.</summary>
+    private const float NeonLightRise = 0.4f;
+
     public static void Build(GameObject root, CarGeometry geometry, CarForm form, Action<GameObject>? extra = null)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -110,12 +113,15 @@ public static class CarBuilder
         neon.Tag = CarNames.NeonTag;
         Pieces(neon, geometry.Neon, materials, paint, detail.Exterior);
         var neonLight = neon.AddChild("Neon Light");
-        neonLight.Transform.LocalPosition = new Vector3(0f, model.Clearance * 0.5f, 0f);
+        // Raised into the body: a point light at the strip's height would only graze the floor. It
+        // has no shadow, and the body's outside faces look away from it, so only the ground glows.
+        neonLight.Transform.LocalPosition = new Vector3(0f, model.Clearance + NeonLightRise, 0f);
         var light = neonLight.AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
-            l.Range = model.Length * 0.55f;
-            l.Intensity = 1.2f;
+            // A pool of colour round the car, not a tint under it: the light reaches a metre or two past the body.
+            l.Range = model.Length * 0.9f;
+            l.Intensity = 3f;
         });
         neon.AddComponent<NeonGlow>(g =>
         {

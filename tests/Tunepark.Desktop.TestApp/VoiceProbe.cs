@@ -35,7 +35,7 @@ public sealed class VoiceProbe : Behaviour
     private string Heard()
     {
         if (Services.Find<IAudioSink>() is not RaylibAudioSink sink) return "no device";
-        var names = FindObjectsOfType<AudioSource>().Where(sink.HasStream).Select(s => s.GameObject.Name).Order(StringComparer.Ordinal);
+        var names = FindObjectsOfType<AudioSource>().Where(sink.IsMixed).Select(s => s.GameObject.Name).Order(StringComparer.Ordinal);
         return string.Join(",", names);
     }
 }

@@ -13,7 +13,11 @@ namespace Tunepark.Desktop.Audio;
 /// </summary>
 internal sealed class RaylibAudioSink : IAudioSink, IDisposable
 {
+    /// <summary>Main voices mixed at once: a town's traffic and the player's car, beyond which the rest is too far off to hear.</summary>
+    public const int MaxVoices = 16;
+
     private readonly World _world;
+    private readonly VoiceMixer _mixer = new();
     private readonly ClipSounds _clips = new();
     private readonly Dictionary<AudioSource, SourceVoices> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _sweep = new();
@@ -21,18 +25,13 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
     private readonly List<(AudioSource Source, SourceVoices Voices)> _claimants = new();
     private long _sweptFrame = -1;
 
-    /// <summary>Main voices mixed at once: a town's traffic and the player's car, beyond which the rest is too far off to hear.</summary>
-    public const int MaxVoices = 16;
-
-    private readonly VoiceMixer _mixer = new();
-
     public RaylibAudioSink(World world) => _world = world;
 
     /// <summary>Sources that hold a voice now.</summary>
     public int SourcesSounding => _voices.Count;
 
     /// <summary>Whether <paramref name="source"/>'s main clip is in the mix now.</summary>
-    public bool HasStream(AudioSource source) => _voices.TryGetValue(source, out var v) && v.Main is not null;
+    public bool IsMixed(AudioSource source) => _voices.TryGetValue(source, out var v) && v.Main is not null;
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {

@@ -26,8 +26,6 @@ internal sealed class FrameTimings
     private long _triangles;
     private int _seen;
 
-    public long Frames => _frames;
-
     public void FrameStarted() => _frameStart = Stopwatch.GetTimestamp();
 
     public void DrawStarted() => _drawStart = Stopwatch.GetTimestamp();

@@ -16,6 +16,7 @@ namespace Tunepark.Desktop.Ui;
 /// </summary>
 internal sealed class UiShapes : IDisposable
 {
+    /// <summary>rlgl's RL_QUADS.</summary>
     private const int Quads = 7;
 
     private readonly GpuProgram _program = GpuProgram.Load("UI", ShaderSources.ScreenVertex, ShaderSources.UiFragment);

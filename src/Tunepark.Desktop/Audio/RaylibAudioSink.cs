@@ -41,10 +41,10 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
         if (!_voices.TryGetValue(source, out var voices)) _voices[source] = voices = new SourceVoices();
         if (oneShot)
         {
-            var voice = _clips.NewVoice(clip);
-            voices.OneShots.Add((voice, volumeScale));
-            MixOneShot(source, voice, volumeScale);
-            Raylib.PlaySound(voice);
+            var voice = new OneShotVoice(_clips.NewVoice(clip), volumeScale);
+            voices.OneShots.Add(voice);
+            MixOneShot(source, voice);
+            Raylib.PlaySound(voice.Sound);
             return;
         }
         Drop(voices);
@@ -73,14 +73,14 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
     {
         if (!_voices.TryGetValue(source, out var voices)) return;
         if (voices.Main is { } main) main.Paused = true;
-        foreach (var (voice, _) in voices.OneShots) Raylib.PauseSound(voice);
+        foreach (var voice in voices.OneShots) Raylib.PauseSound(voice.Sound);
     }
 
     public void Resume(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var voices)) return;
         if (voices.Main is { } main) main.Paused = false;
-        foreach (var (voice, _) in voices.OneShots) Raylib.ResumeSound(voice);
+        foreach (var voice in voices.OneShots) Raylib.ResumeSound(voice.Sound);
     }
 
     public void Update(AudioSource source)
@@ -112,14 +112,14 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
         }
         for (var i = voices.OneShots.Count - 1; i >= 0; i--)
         {
-            var (voice, scale) = voices.OneShots[i];
-            if (!Raylib.IsSoundPlaying(voice) && !source.IsPaused)
+            var voice = voices.OneShots[i];
+            if (!Raylib.IsSoundPlaying(voice.Sound) && !source.IsPaused)
             {
-                Raylib.UnloadSoundAlias(voice);
+                Raylib.UnloadSoundAlias(voice.Sound);
                 voices.OneShots.RemoveAt(i);
                 continue;
             }
-            MixOneShot(source, voice, scale);
+            MixOneShot(source, voice);
         }
         if (voices.IsEmpty) _voices.Remove(source);
     }
@@ -136,12 +136,10 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
         voice.Pitch = Math.Max(source.Pitch, 0f);
     }
 
-    private void MixOneShot(AudioSource source, Sound voice, float scale)
+    private void MixOneShot(AudioSource source, OneShotVoice voice)
     {
         var (gain, pan) = MixOf(source);
-        Raylib.SetSoundVolume(voice, gain * scale);
-        Raylib.SetSoundPan(voice, pan);
-        Raylib.SetSoundPitch(voice, Math.Max(source.Pitch, 0.01f));
+        voice.Mix(gain * voice.Scale, pan, Math.Max(source.Pitch, 0.01f));
     }
 
     private (float Gain, float Pan) MixOf(AudioSource source)

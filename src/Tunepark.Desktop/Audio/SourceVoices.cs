@@ -19,7 +19,7 @@ internal sealed class SourceVoices : IDisposable
     /// <summary>The main clip's voice in the mixer while the source is among the loudest.</summary>
     public MixVoice? Main { get; set; }
 
-    public List<(Sound Voice, float Scale)> OneShots { get; } = new();
+    public List<OneShotVoice> OneShots { get; } = new();
 
     public bool IsEmpty => Clip is null && Main is null && OneShots.Count == 0;
 
@@ -27,10 +27,10 @@ internal sealed class SourceVoices : IDisposable
     {
         Main = null;
         Clip = null;
-        foreach (var (voice, _) in OneShots)
+        foreach (var voice in OneShots)
         {
-            Raylib.StopSound(voice);
-            Raylib.UnloadSoundAlias(voice);
+            Raylib.StopSound(voice.Sound);
+            Raylib.UnloadSoundAlias(voice.Sound);
         }
         OneShots.Clear();
     }

@@ -129,25 +129,24 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
 
     private void MixMain(AudioSource source, MixVoice voice)
     {
-        var listener = source.Spatial ? AudioListener.FindActive(_world) : null;
-        voice.Gain = listener is null ? source.Volume : source.GainAt(listener.Transform.Position);
-        voice.Side = listener is null ? 0f : source.PanFor(listener.Transform);
+        (voice.Gain, voice.Side) = Heard(source);
         // At pitch 0 the source's clock stands still, and so does its sound.
         voice.Pitch = Math.Max(source.Pitch, 0f);
     }
 
     private void MixOneShot(AudioSource source, OneShotVoice voice)
     {
-        var (gain, pan) = MixOf(source);
-        voice.Mix(gain * voice.Scale, pan, Math.Max(source.Pitch, 0.01f));
+        var (gain, side) = Heard(source);
+        voice.Mix(gain * voice.Scale, RaylibPan(side), Math.Max(source.Pitch, 0.01f));
     }
 
-    private (float Gain, float Pan) MixOf(AudioSource source)
+    /// <summary>How loud the source is at the listener, and on which side (-1 left to 1 right).</summary>
+    private (float Gain, float Side) Heard(AudioSource source)
     {
         // With no listener in the scene a spatial source is heard as a plain one.
         var listener = source.Spatial ? AudioListener.FindActive(_world) : null;
-        if (listener is null) return (source.Volume, 0.5f);
-        return (source.GainAt(listener.Transform.Position), RaylibPan(source.PanFor(listener.Transform)));
+        if (listener is null) return (source.Volume, 0f);
+        return (source.GainAt(listener.Transform.Position), source.PanFor(listener.Transform));
     }
 
     /// <summary>Frees the voices of sources that stopped without telling (played to the end, destroyed).</summary>
@@ -170,7 +169,7 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
         foreach (var (source, voices) in _voices)
         {
             if (voices.Clip is null) continue;
-            _claims.Add(new VoiceClaim(_claimants.Count, MixOf(source).Gain, voices.Main is not null));
+            _claims.Add(new VoiceClaim(_claimants.Count, Heard(source).Gain, voices.Main is not null));
             _claimants.Add((source, voices));
         }
         if (_claims.Count == 0) return;

@@ -22,8 +22,8 @@ internal sealed class ContactShadows : IDisposable
     /// <summary>Objects wider than this (a moving platform, a ship) get no patch: it would look like a stain.</summary>
     public const float MaxFootprint = 14f;
 
-    private readonly Dictionary<Transform, Bounds> _roots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(float DistanceSquared, Bounds Box, Transform Root)> _near = new();
+    private readonly Dictionary<Transform, Bounds> _owners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(float DistanceSquared, Bounds Box)> _near = new();
     private readonly List<float> _strengths = new();
 
     /// <summary>Darkness (alpha) of a patch with no light under it.</summary>
@@ -36,25 +36,25 @@ internal sealed class ContactShadows : IDisposable
     public int LastCount { get; private set; }
 
     /// <summary>Which patches to draw for a camera at <paramref name="eye"/>; pure, so it can be tested without a GPU.</summary>
-    public IReadOnlyList<(float DistanceSquared, Bounds Box, Transform Root)> Gather(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, float maxDistance)
+    public IReadOnlyList<(float DistanceSquared, Bounds Box)> Gather(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, float maxDistance)
     {
-        _roots.Clear();
+        _owners.Clear();
         _near.Clear();
         var maxSq = maxDistance * maxDistance;
         foreach (var r in renderers)
         {
             if (r.IsStatic || !r.CastShadows || r.Mesh is null) continue;
             if (Vector3.DistanceSquared(r.Transform.Position, eye) > maxSq) continue;
-            var root = Owner(r.Transform);
+            var owner = Owner(r.Transform);
             var box = r.WorldBounds;
-            _roots[root] = _roots.TryGetValue(root, out var b) ? b.Encapsulate(box) : box;
+            _owners[owner] = _owners.TryGetValue(owner, out var b) ? b.Encapsulate(box) : box;
         }
-        foreach (var (root, box) in _roots)
+        foreach (var box in _owners.Values)
         {
             var size = box.Size;
             if (size.X > MaxFootprint || size.Z > MaxFootprint) continue;
             var d = Vector3.DistanceSquared(box.Center, eye);
-            if (d <= maxSq) _near.Add((d, box, root));
+            if (d <= maxSq) _near.Add((d, box));
         }
         _near.Sort(static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared));
         if (_near.Count > MaxShadows) _near.RemoveRange(MaxShadows, _near.Count - MaxShadows);
@@ -65,10 +65,10 @@ internal sealed class ContactShadows : IDisposable
     /// Each patch's darkness (alpha, 0-255), for <paramref name="patches"/> from <see cref="Gather"/>:
     /// less over a lit point light inside the patch's object. Pure, like Gather.
     /// </summary>
-    public IReadOnlyList<float> PatchDarkness(IReadOnlyList<(float DistanceSquared, Bounds Box, Transform Root)> patches, IReadOnlyList<Light> lights)
+    public IReadOnlyList<float> PatchDarkness(IReadOnlyList<(float DistanceSquared, Bounds Box)> patches, IReadOnlyList<Light> lights)
     {
         _strengths.Clear();
-        foreach (var (_, box, _) in patches)
+        foreach (var (_, box) in patches)
         {
             var glow = 0f;
             foreach (var light in lights)

@@ -226,9 +226,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var count = Math.Min(FaceBuffers.MaxFaces, faces.Count - start);
                 _surface.Draw(_faceBuffers.Upload(faces, start, count), _single, faces.Reach);
-                _flusher.Submitted(count * 2);
-                Stats.Triangles += count * 2;
-                Stats.DrawCalls++;
+                Submitted(count * 2);
             }
         }
         foreach (var batch in _drawList.Batches)
@@ -240,9 +238,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var slice = batch.Transforms.Slice(start, Math.Min(perSlice, batch.Count - start));
                 _surface.Draw(batch.Mesh, slice, batch.Reach);
-                _flusher.Submitted(batch.Mesh.TriangleCount * slice.Length);
-                Stats.Triangles += batch.Mesh.TriangleCount * slice.Length;
-                Stats.DrawCalls++;
+                Submitted(batch.Mesh.TriangleCount * slice.Length);
             }
         }
 
@@ -265,9 +261,7 @@ public sealed class SceneRenderer : IDisposable
         {
             SetSurface(chunk.Surface);
             _surface.Draw(chunk.Mesh, _single, chunk.WorldBounds);
-            _flusher.Submitted(chunk.Mesh.TriangleCount);
-            Stats.Triangles += chunk.Mesh.TriangleCount;
-            Stats.DrawCalls++;
+            Submitted(chunk.Mesh.TriangleCount);
         }
 
         if (quality.ShadowsEnabled && quality.ShadowDistance > 0f)
@@ -290,9 +284,7 @@ public sealed class SceneRenderer : IDisposable
                 SetSurface(item.Surface);
                 _single[0] = item.World;
                 _surface.Draw(item.Mesh, _single, item.Reach);
-                _flusher.Submitted(item.Mesh.TriangleCount);
-                Stats.Triangles += item.Mesh.TriangleCount;
-                Stats.DrawCalls++;
+                Submitted(item.Mesh.TriangleCount);
                 Stats.Instances++;
             }
             Raylib.EndBlendMode();
@@ -302,6 +294,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>One draw of <paramref name="triangles"/> sent: counted, and flushed to the rasteriser once enough gathered.</summary>
+    private void Submitted(int triangles)
+    {
+        _flusher.Submitted(triangles);
+        Stats.Triangles += triangles;
+        Stats.DrawCalls++;
     }
 
     private void SetSurface(in SurfaceKey surface)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Tunepark.Desktop.Ui;
 using Tunepark.Engine.Rendering;
 
 namespace Tunepark.Desktop.Rendering;
@@ -82,10 +83,7 @@ internal sealed class StaticScenery : IDisposable
     }
 
     /// <summary>A colour and a smoothness as vertex bytes; the alpha is free, as see-through scenery is not merged.</summary>
-    internal static Raylib_cs.Color Tint(Engine.Core.Color c, float smoothness) => new(
-        Byte(c.R), Byte(c.G), Byte(c.B), Byte(smoothness));
-
-    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+    private static Raylib_cs.Color Tint(Engine.Core.Color c, float smoothness) => UiColors.ToRaylib(c.WithAlpha(smoothness));
 
     private void Flush(MeshBuilder builder, List<Raylib_cs.Color> colors, SurfaceKey surface)
     {

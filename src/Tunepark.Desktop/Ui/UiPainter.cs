@@ -41,7 +41,6 @@ internal sealed class UiPainter : IDisposable
     private readonly GpuFlusher _flusher = new();
     private readonly UiShapes _shapes = new();
     private UiRect? _scissor;
-    private uint _shapesAtlas;
 
     /// <param name="textures">The GPU textures, shared with the 3D renderer (camera targets live there).</param>
     public UiPainter(World world, TextureCache textures)
@@ -79,9 +78,8 @@ internal sealed class UiPainter : IDisposable
         }
         SetScissor(null);
         Raylib.EndShaderMode();
-        if (_shapesAtlas != 0)
+        if (_shapes.TextureId != 0)
         {
-            _shapesAtlas = 0;
             _shapes.TextureId = 0;
             Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
         }
@@ -93,9 +91,8 @@ internal sealed class UiPainter : IDisposable
     /// </summary>
     private void FollowTextAtlas()
     {
-        if (_fonts.LastAtlas is not { } atlas || atlas.Id == _shapesAtlas) return;
+        if (_fonts.LastAtlas is not { } atlas || atlas.Id == _shapes.TextureId) return;
         if (!_fonts.TryGetWhiteTexel(atlas, out var texel)) return;
-        _shapesAtlas = atlas.Id;
         _shapes.TextureId = atlas.Id;
         Raylib.SetShapesTexture(atlas, texel);
     }

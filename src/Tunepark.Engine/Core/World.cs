@@ -33,6 +33,7 @@ public sealed class World : IDisposable
     private bool _anyDestroyed;
     private Scene? _buildingScene;
     private readonly Action<Exception> _reportPostedError;
+    private readonly Action<IPolledService, Exception> _reportPollError;
 
     public World(IPrefs prefs, WorldOptions? options = null, Log? log = null)
     {
@@ -48,6 +49,7 @@ public sealed class World : IDisposable
         Random = Options.RandomSeed is int seed ? new Random(seed) : new Random();
         EmptyScene = new Scene("", -1);
         _reportPostedError = e => Errors.Report("-", nameof(MainThreadQueue), "posted action", e);
+        _reportPollError = (s, e) => Errors.Report("-", s.GetType().Name, nameof(IPolledService.Poll), e);
         AddSystem(new UI.EventSystem(this));
         AddSystem(new Physics.PhysicsSystem(this));
     }
@@ -107,6 +109,7 @@ public sealed class World : IDisposable
         Time.Advance(deltaSeconds);
         Input.BeginFrame();
         MainThread.Drain(_reportPostedError);
+        Services.PollAll(_reportPollError);
         Scenes.ProcessPending();
         RunStarts();
         RunFixedSteps();
@@ -595,6 +598,8 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        // Platform layers close first: a network client leaves its room while the log is open.
+        Services.DisposePolled((s, e) => Log.Error($"Closing {s.GetType().Name} failed: {e.Message}"));
         try
         {
             Prefs.Save();

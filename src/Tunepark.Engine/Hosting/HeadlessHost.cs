@@ -3,7 +3,11 @@ using Tunepark.Engine.Scenes;
 
 namespace Tunepark.Engine.Hosting;
 
-/// <summary>The game loop with no window: fixed 1/60 s frames as fast as they run.</summary>
+/// <summary>
+/// The game loop with no window: fixed 1/60 s frames, as fast as they run, or paced to the wall
+/// clock with --realtime and while a service needs real time (an online game cannot run faster
+/// than its peers: timeouts, rates and interpolation depend on it).
+/// </summary>
 public static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
@@ -30,7 +34,13 @@ public static class HeadlessHost
         }
         using (session)
         {
-            while (!session.IsOver) session.Frame(FrameSeconds);
+            var pacer = new FramePacer(FrameSeconds);
+            while (!session.IsOver)
+            {
+                session.Frame(FrameSeconds);
+                if (options.Realtime || session.World.Services.NeedRealTime) pacer.WaitForNextFrame();
+                else pacer.Reset();
+            }
             return session.ExitCode;
         }
     }

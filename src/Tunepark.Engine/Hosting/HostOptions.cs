@@ -20,4 +20,7 @@ public sealed record HostOptions
 
     /// <summary>--headless: no window draws the world.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>--realtime: the headless loop paces its frames to the wall clock (it does anyway while a service needs it).</summary>
+    public bool Realtime { get; init; }
 }

@@ -35,4 +35,7 @@ internal enum ScriptArgKind
 
     /// <summary>The rest of the line as written, spaces and all.</summary>
     Rest,
+
+    /// <summary>The rest of the line but its last word, then that word as seconds (TEXT SECONDS).</summary>
+    RestThenSeconds,
 }

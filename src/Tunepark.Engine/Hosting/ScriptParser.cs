@@ -53,6 +53,18 @@ public static class ScriptParser
             var arg = syntax[a];
             SkipSpaces(body, ref pos);
             if (pos >= body.Length) throw Missing(arg);
+            if (arg.Kind == ScriptArgKind.RestThenSeconds)
+            {
+                var rest = body[pos..].TrimEnd();
+                var split = rest.LastIndexOfAny([' ', '\t']);
+                if (split < 0) throw Missing(arg);
+                var seconds = rest[(split + 1)..];
+                if (Check(new ScriptArg(ScriptArgKind.Seconds, "SECONDS"), seconds) is { } badSeconds) throw Fail(badSeconds);
+                args.Add(Unquote(rest[..split].TrimEnd()));
+                args.Add(seconds);
+                pos = body.Length;
+                continue;
+            }
             if (arg.Kind == ScriptArgKind.Rest)
             {
                 args.Add(Unquote(body[pos..].TrimEnd()));

@@ -111,6 +111,7 @@ public sealed class ScriptRunner
             "expect-active" => Now(() => ExpectActive(a[0], Flag(a[1], "true", "false"))),
             "expect-field" => Now(() => ExpectField(a[0], a[1], a[2])),
             "expect-log" => Now(() => ExpectLog(a[0])),
+            "wait-log" => WaitLog(a[0], Number(a[1])),
             "screenshot" => Screenshot(a[0]),
             "dump-scene" => Now(() => WriteLines(WorldDump.Scene(_world))),
             "dump-prefs" => Now(() => WriteLines(WorldDump.Prefs(_world.Prefs))),
@@ -220,6 +221,17 @@ public sealed class ScriptRunner
         if (field.Key is null) throw Fail($"{typeName} has no public field or property '{memberName}'");
         if (!string.Equals(field.Value, expected, StringComparison.Ordinal))
             throw Fail($"{member} of '{name}' is {field.Value}, expected {expected}");
+    }
+
+    /// <summary>Wall-clock seconds, not game time: it waits for another process, whatever pace this one runs at.</summary>
+    private IEnumerable<object?> WaitLog(string text, float seconds)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!_world.Log.Contains(text))
+        {
+            if (waited.Elapsed.TotalSeconds >= seconds) throw Fail($"no log line contained \"{text}\" within {seconds.ToString(CultureInfo.InvariantCulture)} s");
+            yield return null;
+        }
     }
 
     private void ExpectLog(string text)

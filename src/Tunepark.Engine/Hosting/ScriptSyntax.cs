@@ -25,6 +25,7 @@ internal static class ScriptSyntax
         ("expect-active", [new(Word, "NAME"), new(Bool, "true|false")]),
         ("expect-field", [new(Word, "NAME"), new(Member, "TYPE.MEMBER"), new(Rest, "VALUE")]),
         ("expect-log", [new(Rest, "TEXT")]),
+        ("wait-log", [new(RestThenSeconds, "TEXT SECONDS")]),
         ("screenshot", [new(Rest, "FILE")]),
         ("dump-scene", []),
         ("dump-prefs", []),

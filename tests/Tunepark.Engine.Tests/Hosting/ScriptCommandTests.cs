@@ -153,6 +153,8 @@ public class ScriptCommandTests
     [InlineData("expect-field Bonnet Transform.Position 0,0,0", "expect-field: no active object named 'Bonnet'")]
     [InlineData("expect-log Scene 'Garage' loaded.", null)]
     [InlineData("expect-log Scene 'Shop' loaded.", "expect-log: no log line contains \"Scene 'Shop' loaded.\"")]
+    [InlineData("wait-log Scene 'Garage' loaded. 1", null)]
+    [InlineData("wait-log \"Scene 'Shop' loaded.\" 0.2", "wait-log: no log line contained \"Scene 'Shop' loaded.\" within 0.2 s")]
     [InlineData("screenshot garage.png", "screenshot: screenshot needs the window; run without --headless")]
     public void Checks_PassOrFailWithTheNameTheyLookedFor(string check, string? failure)
     {

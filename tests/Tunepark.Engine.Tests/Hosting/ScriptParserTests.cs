@@ -27,6 +27,8 @@ public class ScriptParserTests
     [InlineData("type Field", "type: missing TEXT; write type NAME TEXT")]
     [InlineData("click Buy Button", "click: unexpected 'Button' after the arguments; write click NAME (a name with spaces goes in double quotes)")]
     [InlineData("click \"Buy Button", "click: a double quote is not closed; end the name with \"")]
+    [InlineData("wait-log Joined", "wait-log: missing TEXT SECONDS; write wait-log TEXT SECONDS")]
+    [InlineData("wait-log Joined room soon", "wait-log: SECONDS 'soon' is not a number of 0 or more (write 0.5, not 0,5)")]
     [InlineData("dump-scene now", "dump-scene: unexpected 'now' after the arguments; write dump-scene (a name with spaces goes in double quotes)")]
     public void Parse_MalformedLine_FailsWithFileLineCommandAndReason(string line, string expected)
     {

@@ -176,10 +176,19 @@ public sealed class RoomClient : INetEventListener, IDisposable
         return true;
     }
 
-    /// <summary>Closes the connection; <see cref="Disconnected"/> follows in the next poll.</summary>
-    public void Disconnect()
+    /// <summary>
+    /// Closes the connection; <see cref="Disconnected"/> follows in the next poll. Leaving for good
+    /// gives up the place in the room at once (quitting); otherwise the server keeps it for the
+    /// rejoin window, as for a lost connection.
+    /// </summary>
+    public void Disconnect(bool leaveForGood = false)
     {
         if (_peer is null) return;
+        if (leaveForGood)
+        {
+            _rejoinToken = "";
+            _net.DisconnectPeer(_peer, [(byte)DisconnectCause.ClientDisconnect]);
+        }
         _net.Stop(true);
         EndConnection(DisconnectCause.ClientDisconnect);
     }

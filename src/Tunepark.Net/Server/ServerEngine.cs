@@ -141,7 +141,10 @@ internal sealed class ServerEngine : INetEventListener
         {
             _log($"client disconnected {session.Describe()}: {disconnectInfo.Reason}");
             LeaveLobby(session, notify: false);
-            LeaveRoom(session, becomeInactive: true, notify: false);
+            // A client that says it leaves for good gives its place up; a lost one keeps it for the rejoin window.
+            var leftForGood = disconnectInfo.Reason == DisconnectReason.RemoteConnectionClose
+                && disconnectInfo.AdditionalData is { AvailableBytes: 1 } data && data.PeekByte() == (byte)DisconnectCause.ClientDisconnect;
+            LeaveRoom(session, becomeInactive: !leftForGood, notify: false);
         }
         session.Closed = true;
     }

@@ -22,6 +22,10 @@ public sealed class GameCommandLine
         HelpName = "HOST:PORT",
     };
 
+    private readonly Option<bool> _offline = new("--offline") { Description = "No multiplayer client: the game never goes online" };
+
+    private readonly Option<bool> _realtime = new("--realtime") { Description = "(headless) Pace frames to the wall clock (always so while online)" };
+
     private readonly Option<bool> _dev = new("--dev") { Description = "Developer switches (the garage's debug keys)" };
 
     private readonly Option<string?> _scene = new("--scene")
@@ -74,7 +78,7 @@ public sealed class GameCommandLine
     {
         ArgumentNullException.ThrowIfNull(run);
         Root = new RootCommand("Tunepark: build your car in the garage, drive it in open maps, park it against the clock, meet others in online rooms.");
-        Option[] all = [_profile, _server, _dev, _scene, _window, _fullscreen, _serverOnly, _port, _region, _headless, _frames, _script, _screenshot, _demoTour];
+        Option[] all = [_profile, _server, _offline, _dev, _scene, _window, _fullscreen, _serverOnly, _port, _region, _headless, _realtime, _frames, _script, _screenshot, _demoTour];
         foreach (var o in all) Root.Options.Add(o);
         Root.Validators.Add(Validate);
         Root.SetAction(result => run(ToOptions(result)));
@@ -97,6 +101,7 @@ public sealed class GameCommandLine
     {
         Profile = result.GetValue(_profile),
         Server = result.GetValue(_server),
+        Offline = result.GetValue(_offline),
         Developer = result.GetValue(_dev),
         Scene = result.GetValue(_scene),
         Window = result.GetValue(_window) ?? WindowSize.Default,
@@ -105,6 +110,7 @@ public sealed class GameCommandLine
         Port = result.GetValue(_port) ?? LaunchOptions.DefaultServerPort,
         Region = result.GetValue(_region) ?? LaunchOptions.DefaultRegion,
         Headless = result.GetValue(_headless),
+        Realtime = result.GetValue(_realtime),
         Frames = result.GetValue(_frames),
         Script = result.GetValue(_script),
         Screenshot = result.GetValue(_screenshot),
@@ -144,6 +150,10 @@ public sealed class GameCommandLine
             c.AddError($"--port takes a UDP port from 0 (any free one) to 65535, not {port.ToString(CultureInfo.InvariantCulture)}.");
         if (Value(_frames) is int frames && frames < 1)
             c.AddError($"--frames takes a number of frames of at least 1, not {frames.ToString(CultureInfo.InvariantCulture)}.");
+        if (Value(_realtime) && !Value(_headless))
+            c.AddError("--realtime paces the headless loop (a window always runs in real time): add --headless.");
+        if (Value(_offline) && Given(_server))
+            c.AddError("--offline keeps the game off the room service; leave out --server.");
         if (Value(_headless) && Given(_screenshot))
             c.AddError("--screenshot needs the window; run without --headless.");
         if (Value(_headless) && Value(_demoTour))

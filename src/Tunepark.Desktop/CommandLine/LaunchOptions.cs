@@ -11,6 +11,9 @@ public sealed record LaunchOptions
     /// <summary>HOST:PORT of the room server; null finds one on this machine or embeds one.</summary>
     public string? Server { get; init; }
 
+    /// <summary>--offline: no multiplayer client.</summary>
+    public bool Offline { get; init; }
+
     public bool Developer { get; init; }
 
     /// <summary>Start scene by name or build index; null starts at index 0.</summary>
@@ -27,6 +30,9 @@ public sealed record LaunchOptions
     public string Region { get; init; } = DefaultRegion;
 
     public bool Headless { get; init; }
+
+    /// <summary>--realtime: the headless loop keeps to the wall clock.</summary>
+    public bool Realtime { get; init; }
 
     public int? Frames { get; init; }
 

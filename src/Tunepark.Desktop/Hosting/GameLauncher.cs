@@ -3,6 +3,7 @@ using Tunepark.Desktop.Tour;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Hosting;
 using Tunepark.Engine.Scenes;
+using Tunepark.Game.Platform.Network;
 
 namespace Tunepark.Desktop.Hosting;
 
@@ -12,9 +13,6 @@ namespace Tunepark.Desktop.Hosting;
 /// </summary>
 public static class GameLauncher
 {
-    /// <summary>Where the room service reads a server address from, when --server gives one.</summary>
-    public const string ServerVariable = "TUNEPARK_SERVER";
-
     /// <param name="buildList">Makes the scenes (the game's, or a test program's).</param>
     /// <param name="configure">Registers the game's services in each new world.</param>
     public static int Run(string[] args, Func<BuildList> buildList, Action<World>? configure = null)
@@ -26,9 +24,8 @@ public static class GameLauncher
 
     internal static int Launch(LaunchOptions options, Func<BuildList> buildList, Action<World>? configure)
     {
-        // The room service reads --server and $TUNEPARK_SERVER the same way: the switch wins.
-        if (options.Server is { } server) Environment.SetEnvironmentVariable(ServerVariable, server);
         if (options.ServerOnly) return DedicatedServer.Run(options);
+        var withNetwork = WithMultiplayer(options, configure);
 
         var host = new HostOptions
         {
@@ -38,9 +35,22 @@ public static class GameLauncher
             DeveloperMode = options.Developer,
             StartScene = options.Scene,
             Headless = options.Headless,
+            Realtime = options.Realtime,
         };
-        if (options.Headless) return HeadlessHost.Run(host, buildList, configure);
-        if (options.DemoTour) return DemoTour.Run(options, host, buildList, configure);
-        return WindowHost.Run(options, host, buildList, configure).ExitCode;
+        if (options.Headless) return HeadlessHost.Run(host, buildList, withNetwork);
+        if (options.DemoTour) return DemoTour.Run(options, host, buildList, withNetwork);
+        return WindowHost.Run(options, host, buildList, withNetwork).ExitCode;
     }
+
+    /// <summary>
+    /// The real multiplayer client, unless --offline: it reaches the server of --server, else of
+    /// $TUNEPARK_SERVER, else one it finds on this machine, else one it hosts.
+    /// </summary>
+    private static Action<World> WithMultiplayer(LaunchOptions options, Action<World>? configure) => world =>
+    {
+        configure?.Invoke(world);
+        if (options.Offline || world.Services.Has<IMultiplayerClient>()) return;
+        var settings = RoomServiceSettings.From(options.Server, Environment.GetEnvironmentVariable);
+        world.Services.Register<IMultiplayerClient>(new RoomServiceClient(settings, world.Log.Info));
+    };
 }

@@ -4,30 +4,18 @@ using Tunepark.Game.Content;
 using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Platform.Network;
 using Tunepark.Game.Shell.Navigation;
+using Tunepark.Game.Tests.Multiplayer;
 
 namespace Tunepark.Game.Tests.Shell.Navigation;
 
 public sealed class NavigationTests
 {
-    /// <summary>Counts disconnects; the real client is not what these tests are about.</summary>
-    private sealed class CountingClient : IMultiplayerClient
-    {
-        public int Disconnects { get; private set; }
-        public bool IsConnected { get; private set; } = true;
-
-        public void Disconnect()
-        {
-            Disconnects++;
-            IsConnected = false;
-        }
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Anamenu_WithOrWithoutTheNetworkObject_DisconnectsAndLoadsTheGarage(bool online)
     {
-        var client = new CountingClient();
+        var client = new RecordingMultiplayerClient { State = Tunepark.Net.Client.ClientState.InRoom };
         using var w = new MenuWorld(world =>
         {
             if (online) world.CreateObject(setting.NetworkScriptsName).MarkPersistent();

@@ -1,0 +1,26 @@
+namespace Tunepark.Game.Platform.Network;
+
+/// <summary>What a multiplayer notification reports.</summary>
+public enum MultiplayerEventKind
+{
+    /// <summary>Connected and ready for the lobby.</summary>
+    ConnectedToServer,
+    JoinedLobby,
+    LeftLobby,
+
+    /// <summary>Rooms changed in the lobby; <see cref="MultiplayerEvent.Rooms"/> holds only the changed ones (possibly none).</summary>
+    RoomListUpdated,
+    CreatedRoom,
+    CreateRoomFailed,
+    JoinedRoom,
+    JoinRoomFailed,
+    JoinRandomFailed,
+    LeftRoom,
+    PlayerEntered,
+    PlayerLeft,
+    CallReceived,
+    SceneLoadRequested,
+
+    /// <summary>Any cause; <see cref="MultiplayerEvent.Cause"/> and <see cref="MultiplayerEvent.Address"/> say which and where.</summary>
+    Disconnected,
+}

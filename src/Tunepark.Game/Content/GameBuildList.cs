@@ -16,6 +16,7 @@ public static class GameBuildList
     public const string DayCar = "Day_Car";
     public const string CityDrive = "City_Drive";
     public const string HighwayDrive = "Highway_Drive";
+    public const string Lobby = "Lobby";
 
     public static BuildList Create() => new BuildList()
         .Add(MainMenu, MainMenuScene.Build)
@@ -25,5 +26,6 @@ public static class GameBuildList
         .Add(Shop, ShopScene.Build)
         .Add(DayCar, DayCarScene.Build)
         .Add(CityDrive, CityDriveScene.Build)
-        .Add(HighwayDrive, HighwayDriveScene.Build);
+        .Add(HighwayDrive, HighwayDriveScene.Build)
+        .Add(Lobby, LobbyScene.Build);
 }

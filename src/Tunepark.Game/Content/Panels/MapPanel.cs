@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Multiplayer;
 using Tunepark.Game.Shell.Navigation;
 
 namespace Tunepark.Game.Content.Panels;
@@ -9,8 +10,8 @@ namespace Tunepark.Game.Content.Panels;
 /// <summary>
 /// The garage's map selection window, worked by a <see cref="sahnege"/>: first single player or
 /// multiplayer; single player lists City_Drive and Highway_Drive, which load at once; the
-/// multiplayer page holds the nickname and lists City and Highway, which only remember the map
-/// for the lobby (until the lobby is in, "Enter map" opens the remembered map). Maps go by their
+/// multiplayer page holds the nickname, the local-network switch and lists City and Highway, which
+/// only remember the map for the lobby; "Find a room" then opens the lobby. Maps go by their
 /// build index in the world's build list; a map the list lacks shows as a disabled button. Open
 /// it with <c>Root.SetActive(true)</c> from the garage's "Maps" button.
 /// </summary>
@@ -23,7 +24,8 @@ public static class MapPanel
     public const string MultiListName = "Multi Maps";
     public const string SingleButtonName = "Single Player";
     public const string MultiButtonName = "Multiplayer";
-    public const string EnterMapName = "Enter Map";
+    public const string FindRoomName = "Find Room";
+    public const string LocalNetworkName = "Local Network";
     public const string CloseName = "Map Close";
 
     public static readonly (string Scene, string Label)[] SingleMaps =
@@ -64,13 +66,23 @@ public static class MapPanel
         var multi = world.CreateObject(MultiListName, multiplayer.Transform).At(0.5f, 0f, 0f, 96f, 440f, 170f);
         UiKit.Label(multi.Transform, "Multi Maps Text", "Pick the room's map:", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 10f, 0f, 420f, 24f);
         var chosen = UiKit.Label(multi.Transform, "Chosen Map", "", LabelStyle.Caption, TextAlignment.Right).At(1f, 0f, -10f, 0f, 200f, 24f);
+        var findRoom = UiKit.Button(multi.Transform, FindRoomName, "Find a room", ButtonStyle.Primary, 200f)
+            .At(0.5f, 0f, 0f, 132f, 200f, UiTheme.ButtonHeight)
+            .OnClick(() => SceneLoads.Load(world, panel.Loading, GameBuildList.Lobby));
+        var stored = world.Prefs.GetInt(sahnege.SceneIndexKey);
+        var storedIsOnline = Array.Exists(MultiMaps, m => world.Scenes.IndexOf(m.Scene) == stored);
+        findRoom.Interactable = storedIsOnline && world.Scenes.IndexOf(GameBuildList.Lobby) >= 0;
+        if (storedIsOnline) chosen.Content = "Chosen: " + world.Scenes.GetSceneName(stored);
         MapButtons(multi.Transform, world, MultiMaps, 32f, index =>
         {
             panel.Multi_Maplar(index);
             chosen.Content = "Chosen: " + world.Scenes.GetSceneName(index);
+            findRoom.Interactable = world.Scenes.IndexOf(GameBuildList.Lobby) >= 0;
         });
-        UiKit.Button(multi.Transform, EnterMapName, "Enter map", ButtonStyle.Primary, 200f).At(0.5f, 0f, 0f, 132f, 200f, UiTheme.ButtonHeight)
-            .OnClick(panel.OpenScene);
+        var localNetwork = UiKit.Toggle(multiplayer.Transform, LocalNetworkName, "Local network: let other computers in",
+                world.Prefs.GetInt(LobbyManager.LocalNetworkKey) == 3)
+            .At(0.5f, 0f, 0f, 280f, 420f, 28f);
+        localNetwork.OnValueChanged.AddListener(on => world.Prefs.SetInt(LobbyManager.LocalNetworkKey, on ? 3 : 0));
         multi.SetActive(false);
         multiplayer.SetActive(false);
 

@@ -36,7 +36,7 @@ public sealed class MapPanelTests
     [Theory]
     [InlineData(GameBuildList.City, 1)]
     [InlineData(GameBuildList.Highway, 2)]
-    public void MultiMap_Clicked_OnlyStoresUntilTheMapIsEntered(string scene, int index)
+    public void MultiMap_Clicked_OnlyStoresUntilTheLobbyOpens(string scene, int index)
     {
         using var w = OpenPanel();
         w.Click(MapPanel.MultiButtonName);
@@ -48,9 +48,10 @@ public sealed class MapPanelTests
         Assert.Equal(GameBuildList.MainMenu, w.Scene);
         Assert.False(w.IsActive(LoadingOverlay.Name));
 
-        w.Click(MapPanel.EnterMapName);
+        w.Click(MapPanel.FindRoomName);
         w.Step();
-        Assert.Equal(scene, w.Scene);
+        Assert.Equal(GameBuildList.Lobby, w.Scene);
+        Assert.Equal(index, w.Prefs.GetInt(sahnege.SceneIndexKey));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ internal sealed class MenuWorld : IDisposable
     public static readonly string[] SceneNames =
     [
         GameBuildList.MainMenu, GameBuildList.City, GameBuildList.Highway, GameBuildList.Garage,
-        GameBuildList.Shop, GameBuildList.DayCar, GameBuildList.CityDrive, GameBuildList.HighwayDrive,
+        GameBuildList.Shop, GameBuildList.DayCar, GameBuildList.CityDrive, GameBuildList.HighwayDrive, GameBuildList.Lobby,
     ];
 
     public MenuWorld(Action<World> firstScene, IPrefs? prefs = null)

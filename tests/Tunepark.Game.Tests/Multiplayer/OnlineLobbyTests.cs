@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Tunepark.Engine.UI;
+using Tunepark.Game.Content;
+using Tunepark.Game.Multiplayer;
+using Tunepark.Game.Platform.Network;
+using Tunepark.Game.Shell.Navigation;
+using Tunepark.Net;
+using Tunepark.Net.Server;
+
+namespace Tunepark.Game.Tests.Multiplayer;
+
+/// <summary>Games in one process meeting through a real room server on loopback.</summary>
+public sealed class OnlineLobbyTests : IDisposable
+{
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(20);
+    private readonly RoomServer _server = new(new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, AnswerDiscovery = false });
+    private readonly List<LobbyWorld> _games = [];
+
+    public OnlineLobbyTests() => _server.Start();
+
+    private LobbyWorld Game(string nickname, int map = OnlineMaps.City, string? server = null, RoomServiceSettings? settings = null)
+    {
+        var client = new RoomServiceClient(settings ?? new RoomServiceSettings { Server = server ?? $"127.0.0.1:{_server.Port}" }, _ => { });
+        var game = new LobbyWorld(client, p =>
+        {
+            p.SetString(PlayerName_Save.PlayerNameKey, nickname);
+            p.SetInt(sahnege.SceneIndexKey, map);
+        });
+        _games.Add(game);
+        return game;
+    }
+
+    /// <summary>Steps every game until <paramref name="done"/> holds; fails with <paramref name="what"/> at the deadline.</summary>
+    private void Until(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > Deadline) Assert.Fail($"{what} did not happen within {Deadline.TotalSeconds} s");
+            foreach (var g in _games) g.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    private static bool Says(LobbyWorld game, string status) => game.World.FindIncludingInactive("status")?.GetComponent<Text>()?.Content.StartsWith(status, StringComparison.Ordinal) == true;
+
+    private void CreateRoom(LobbyWorld game, string name, int sizeIndex = 0)
+    {
+        Until(() => Says(game, "Entered to lobby"), "entering the lobby");
+        game.Object("MaxPlayer_Dropdown").GetComponent<Dropdown>()!.Value = sizeIndex;
+        game.TypeAndEnter("roomName_Input", name);
+    }
+
+    private void SeeRow(LobbyWorld game, string room) =>
+        Until(() => game.World.FindIncludingInactive(room) is { ActiveInHierarchy: true }, $"{game.Lobby.Client.NickName} seeing the row of {room}");
+
+    /// <summary>Presses the room's row, as the player does, and waits for the map.</summary>
+    private void JoinFromList(LobbyWorld game, string room, string map = GameBuildList.City)
+    {
+        SeeRow(game, room);
+        game.Click(room);
+        Until(() => game.Scene == map, $"{game.Lobby.Client.NickName} loading {map}");
+    }
+
+    [Fact]
+    public void TwoGames_OneCreatesTheOtherJoinsAndChats_BothLoadTheMapAndSeeTheLine()
+    {
+        var ali = Game("Ali");
+        var bora = Game("Bora", map: 6);
+        CreateRoom(ali, "Yaris");
+        Until(() => ali.Scene == GameBuildList.City, "the creator loading City");
+
+        SeeRow(bora, "Yaris");
+        var row = bora.Object("Yaris").GetComponent<RoomListEntry>()!;
+        Assert.Equal(("Yaris", "City", "1 / 4"), (row.roomName!.Content, row.mapName!.Content, row.maxPlayers!.Content));
+        bora.Click("Yaris");
+        Until(() => bora.Scene == GameBuildList.City, "the joiner loading City");
+        Assert.Equal(OnlineMaps.City, bora.Prefs.GetInt(sahnege.SceneIndexKey));
+
+        Assert.True(bora.IsActive("chatLinesPanel"));
+        bora.TypeAndEnter("chat_Input", "selam");
+        Until(() => ali.Lobby.ChatLines.Count == 1 && bora.Lobby.ChatLines.Count == 1, "the chat line reaching both");
+        Assert.Equal("Bora : selam", ali.TextOf("chat_Text"));
+        Assert.Equal("Bora : selam", bora.TextOf("chat_Text"));
+    }
+
+    [Fact]
+    public void Chat_EightLinesTypedFast_AllArriveAndSevenStayWithoutADisconnect()
+    {
+        var ali = Game("Ali");
+        var bora = Game("Bora");
+        CreateRoom(ali, "Hizli");
+        JoinFromList(bora, "Hizli");
+
+        for (var i = 1; i <= 8; i++) ali.TypeAndEnter("chat_Input", "line " + i);
+        Until(() => bora.TextOf("chat_Text") == "Ali : line 8", "the eighth line");
+
+        Assert.Equal(7, bora.Lobby.ChatLines.Count);
+        Assert.Equal("Ali : line 2", bora.Lobby.ChatLines[0].text!.Content);
+        Assert.True(ali.Lobby.Client.InRoom);
+    }
+
+    [Fact]
+    public void JoinedRoom_ScenePropertyHighway_LoadsHighwayWhateverTheJoinerChose()
+    {
+        var ali = Game("Ali", map: OnlineMaps.Highway);
+        var bora = Game("Bora", map: OnlineMaps.City);
+        CreateRoom(ali, "Otoban");
+        Until(() => ali.Scene == GameBuildList.Highway, "the creator loading Highway");
+
+        JoinFromList(bora, "Otoban", GameBuildList.Highway);
+
+        Assert.Equal(OnlineMaps.Highway, bora.Prefs.GetInt(sahnege.SceneIndexKey));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Failures_NameTakenOrRoomFull_SayWhyInTheStatus(bool full)
+    {
+        var ali = Game("Ali");
+        var bora = Game("Bora");
+        var cem = Game("Cem");
+        if (full)
+        {
+            // A room of four with four players in it.
+            CreateRoom(ali, "Dolu");
+            Until(() => ali.Scene == GameBuildList.City, "creating");
+            var more = new[] { bora, cem, Game("Deniz") };
+            foreach (var g in more) JoinFromList(g, "Dolu");
+            var late = Game("Ece");
+            SeeRow(late, "Dolu");
+            late.Lobby.JoinSelectedRoom(late.Object("Dolu").GetComponent<RoomListEntry>()!);
+            Until(() => Says(late, "Room full"), "the full-room line");
+            Assert.Equal(GameBuildList.Lobby, late.Scene);
+        }
+        else
+        {
+            CreateRoom(ali, "Yaris");
+            Until(() => ali.Scene == GameBuildList.City, "creating");
+            CreateRoom(bora, "Yaris");
+            Until(() => Says(bora, "Name taken"), "the name-taken line");
+            Assert.Equal(GameBuildList.Lobby, bora.Scene);
+            Assert.True(bora.IsActive("browseRoomsPanel"));
+        }
+    }
+
+    [Fact]
+    public void ServerDown_Connecting_SaysItIsNotReachableAtTheAddressTried()
+    {
+        int port;
+        using (var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))) port = ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        var game = Game("Ali", server: $"127.0.0.1:{port}");
+
+        Until(() => Says(game, "Disconnected"), "the disconnection");
+
+        Assert.Contains($"Server not reachable at 127.0.0.1:{port}", game.TextOf("status"));
+        Assert.True(game.IsActive("uyarıPanel"));
+        Assert.True(game.IsActive("connectButton"));
+    }
+
+    [Fact]
+    public void NoServerNamed_TwoGames_TheFirstHostsAndTheSecondFindsItAndSeesItsRoom()
+    {
+        int port;
+        using (var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))) port = ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        var settings = new RoomServiceSettings { Port = port, DiscoveryTime = TimeSpan.FromMilliseconds(500) };
+        var host = Game("Ali", settings: settings);
+        CreateRoom(host, "Evde");
+        var hosting = (RoomServiceClient)host.Lobby.Client;
+        Assert.NotNull(hosting.HostedServer);
+        Assert.Equal(port, hosting.HostedServer!.Port);
+
+        var guest = Game("Bora", settings: settings);
+        SeeRow(guest, "Evde");
+        Assert.Null(((RoomServiceClient)guest.Lobby.Client).HostedServer);
+        Assert.Equal($"127.0.0.1:{port}", guest.Lobby.Client.ServerAddress);
+
+        // The host quits: its server tells the guest before it closes.
+        _games.Remove(host);
+        host.Dispose();
+        Until(() => Says(guest, "Disconnected"), "the guest hearing the server close");
+        Assert.Contains("has closed", guest.TextOf("status"));
+    }
+
+    [Fact]
+    public void LeaveToGarage_FromARoom_GivesThePlaceUpAtOnce()
+    {
+        var ali = Game("Ali");
+        var bora = Game("Bora");
+        CreateRoom(ali, "Yaris");
+        JoinFromList(bora, "Yaris");
+        Until(() => ali.Lobby.Client.CurrentRoom?.PlayerCount == 2, "the creator seeing the joiner");
+
+        bora.World.FindObjectOfType<setting>()!.anamenu();
+        Until(() => ali.Lobby.Client.CurrentRoom?.Players.Count == 1, "the place given up");
+
+        Assert.Equal(GameBuildList.Garage, bora.Scene);
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _games) g.Dispose();
+        _server.Stop();
+    }
+}

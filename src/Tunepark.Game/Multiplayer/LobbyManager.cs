@@ -138,7 +138,14 @@ public sealed class LobbyManager : Behaviour
         SetText(informer, "Connecting to server");
         if (uyarıPanel.Exists()) uyarıPanel.SetActive(false);
         ShowDisconnectedControls(false);
-        Client.NickName = Prefs.GetString(PlayerNameKey);
+        var nickname = Prefs.GetString(PlayerNameKey).Trim();
+        if (nickname.Length == 0)
+        {
+            // A player who never saved a name still gets one of his own, kept for next time.
+            nickname = "Driver" + World.Random.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Prefs.SetString(PlayerNameKey, nickname);
+        }
+        Client.NickName = nickname;
         Client.IncludeLocalNetwork = Prefs.GetInt(LocalNetworkKey) == 3;
         Client.Connect();
         ShowInformation("Connecting to server");

@@ -90,6 +90,8 @@ public class GameCommandLineTests
     [InlineData("--server-only --headless", "leave out --headless")]
     [InlineData("--server nohost", "--server takes HOST:PORT")]
     [InlineData("--server host:0", "--server takes HOST:PORT")]
+    [InlineData("--realtime", "add --headless")]
+    [InlineData("--offline --server 127.0.0.1:5055", "leave out --server")]
     [InlineData("--bogus", "--bogus")]
     public void Parse_BadArguments_FailsWithAMessageAndExitCode1(string args, string message)
     {

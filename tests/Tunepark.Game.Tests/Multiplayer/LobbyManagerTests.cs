@@ -41,6 +41,16 @@ public sealed class LobbyManagerTests
     }
 
     [Fact]
+    public void Open_NoSavedNickname_ConnectsUnderANameOfItsOwnAndKeepsIt()
+    {
+        var client = new RecordingMultiplayerClient();
+        using var w = new LobbyWorld(client);
+
+        Assert.Matches("^Driver[0-9]{4}$", client.NickName);
+        Assert.Equal(client.NickName, w.Prefs.GetString(PlayerName_Save.PlayerNameKey));
+    }
+
+    [Fact]
     public void Connect_WhileConnected_KeepsTheConnection()
     {
         var (w, client) = InLobby();

@@ -19,7 +19,8 @@ public class InterpolatorTests
     [InlineData(10.20, 5f)]
     [InlineData(10.25, 10f)]
     [InlineData(10.30, 15f)]
-    [InlineData(10.40, 20f)]
+    [InlineData(10.40, 25f)]   // past the newest update: carried on at its last speed
+    [InlineData(11.00, 45f)]   // but only for a quarter of a second, then it waits there
     public void Sample_Delay100ms_BlendsAroundTheMomentThatFar(double now, float expected)
     {
         // Sent at 10.0, 10.1, 10.2 with a 50 ms transit; the second arrived 30 ms late (jitter).

@@ -124,8 +124,11 @@ public class ObjectTests
         Assert.InRange(position.X, previous.Position.X, next.Position.X);
         Assert.NotEqual(previous.Position.X, position.X);
         Assert.NotEqual(next.Position.X, position.X);
+        // Long after the last update the object waits where it went, carried on no further than a short while.
         var last = samples[^1];
         Assert.True(b.GetInterpolatedTransform(car.ViewId, last.ReceivedAt + 10, out var held, out _));
-        Assert.Equal(last.Position, held);
+        Assert.True(b.GetInterpolatedTransform(car.ViewId, last.ReceivedAt + 20, out var later, out _));
+        Assert.Equal(held, later);
+        Assert.True(held.X >= last.Position.X, $"{held.X} is behind the last update's {last.Position.X}");
     }
 }

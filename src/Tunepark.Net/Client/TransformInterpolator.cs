@@ -5,15 +5,26 @@ namespace Tunepark.Net.Client;
 /// <summary>
 /// Keeps the recent updates of a remote object and answers where it was a short delay ago, blending
 /// between the two updates around that moment. The owner's clock is mapped onto ours by the smallest
-/// transit seen, so jitter in arrival does not shake the object.
+/// transit seen, so jitter in arrival does not shake the object; when that mapping changes, the
+/// playback clock slides to it gently instead of skipping. An update later than the delay
+/// is bridged by carrying the object on at its last speed for a short while, so that it does not
+/// stop and then jump when the update comes.
 /// </summary>
 internal sealed class TransformInterpolator
 {
+    /// <summary>How far past the newest update the object is carried on; beyond, it waits there.</summary>
+    public const double MaxExtrapolationSeconds = 0.25;
+
+    /// <summary>Seconds the playback clock may slide per second, when the owner's clock mapping changes.</summary>
+    public const double SlewRate = 0.1;
+
     private const int Capacity = 32;
     private readonly TransformSample[] _samples = new TransformSample[Capacity];
     private int _start;
     private int _count;
-    private double _offset = double.MaxValue;
+    private double _targetOffset = double.MaxValue;
+    private double _offset = double.NaN;
+    private double _lastNow = double.NaN;
 
     public int Count => _count;
 
@@ -29,11 +40,11 @@ internal sealed class TransformInterpolator
         }
         _samples[(_start + _count) % Capacity] = sample;
         _count++;
-        _offset = double.MaxValue;
+        _targetOffset = double.MaxValue;
         for (var i = 0; i < _count; i++)
         {
             var s = At(i);
-            _offset = Math.Min(_offset, s.ReceivedAt - s.SenderTime);
+            _targetOffset = Math.Min(_targetOffset, s.ReceivedAt - s.SenderTime);
         }
     }
 
@@ -45,7 +56,7 @@ internal sealed class TransformInterpolator
             rotation = Quaternion.Identity;
             return false;
         }
-        var target = now - delay - _offset;
+        var target = now - delay - Offset(now);
         var first = At(0);
         if (target <= first.SenderTime || _count == 1)
         {
@@ -64,8 +75,23 @@ internal sealed class TransformInterpolator
             return true;
         }
         var last = Latest;
-        (position, rotation) = (last.Position, last.Rotation);
+        var before = At(_count - 2);
+        var span = last.SenderTime - before.SenderTime;
+        var ahead = (float)Math.Min(target - last.SenderTime, MaxExtrapolationSeconds);
+        position = span > 0 ? last.Position + (last.Position - before.Position) * (float)(ahead / span) : last.Position;
+        rotation = last.Rotation;
         return true;
+    }
+
+    /// <summary>The clock mapping in use at <paramref name="now"/>: the smallest transit, reached at the slew rate.</summary>
+    private double Offset(double now)
+    {
+        var elapsed = now - _lastNow;
+        _lastNow = now;
+        if (double.IsNaN(_offset) || double.IsNaN(elapsed) || elapsed is < 0 or > 1) return _offset = _targetOffset;
+        var slide = elapsed * SlewRate;
+        _offset += Math.Clamp(_targetOffset - _offset, -slide, slide);
+        return _offset;
     }
 
     private TransformSample At(int index) => _samples[(_start + index) % Capacity];

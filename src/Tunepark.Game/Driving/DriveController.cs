@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Tunepark.Engine.Animation;
-using Tunepark.Engine.Quality;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career;
 using Tunepark.Vehicles;
-using Tunepark.Vehicles.Controls;
 
 namespace Tunepark.Game.Driving;
 
@@ -15,7 +13,7 @@ namespace Tunepark.Game.Driving;
 /// quick graphics options, restart, quit). It finds the doors, the driver figure and the exit
 /// point of the player's car by name, every frame until the front left door is there.
 /// </summary>
-public sealed class DriveController : Behaviour
+public sealed class DriveController : MapController
 {
     public const string FrontLeftDoorName = "OnSol_Kapı";
     public const string FrontRightDoorName = "ÖnSag_Kapı";
@@ -29,10 +27,6 @@ public sealed class DriveController : Behaviour
     public const string RearRightParameter = "arka_Sag";
 
     public GameObject? Traffic;
-    public GameObject? Grafik_Panel;
-    public GameObject? Oynanış_Panel;
-    public Toggle? grafic_Toggle;
-    public Toggle? oynanış_Toggle;
     public GameObject? Player;
     public GameObject? araba_Button;
     public GameObject? player_Button;
@@ -48,9 +42,6 @@ public sealed class DriveController : Behaviour
     public Animator? Arka_SolKapı_Animator;
     public Animator? Arka_SagKapı_Animator;
     public Transform? spawnPos;
-    public int selectedBehaviorIndex;
-    public MobileControls? mobileButtons;
-    public GameObject? gear;
 
     private bool _walking;
 
@@ -97,11 +88,11 @@ public sealed class DriveController : Behaviour
     public void ExitCar_Button()
     {
         if (Player.Exists() && PlayerSpawn_Pos.Exists()) Player.Transform.Position = PlayerSpawn_Pos.Transform.Position;
-        SetShown(PlyerDriving, false);
-        SetShown(player_Button, true);
-        SetShown(araba_Button, false);
-        SetShown(Arabacamera, false);
-        SetShown(Player, true);
+        Show(PlyerDriving, false);
+        Show(player_Button, true);
+        Show(araba_Button, false);
+        Show(Arabacamera, false);
+        Show(Player, true);
         _walking = true;
         // The keys now walk; the empty car must not drive off with them, and it waits on its handbrake.
         if (PlayerCars.Find(World)?.ActivePlayerCar is { } car)
@@ -117,11 +108,11 @@ public sealed class DriveController : Behaviour
 
     public void ArabayaBin_Button()
     {
-        SetShown(PlyerDriving, true);
-        SetShown(player_Button, false);
-        SetShown(araba_Button, true);
-        SetShown(Arabacamera, true);
-        SetShown(Player, false);
+        Show(PlyerDriving, true);
+        Show(player_Button, false);
+        Show(araba_Button, true);
+        Show(Arabacamera, true);
+        Show(Player, false);
         _walking = false;
         if (PlayerCars.Find(World)?.ActivePlayerCar is { } car)
         {
@@ -131,7 +122,7 @@ public sealed class DriveController : Behaviour
     }
 
     /// <summary>Replaces the player's car by a fresh copy of the stored car at the spawn position, level, with the old heading.</summary>
-    public void Spawn()
+    public override void Spawn()
     {
         if (PlayerCars.Find(World) is not { } cars) return;
         var carId = Prefs.GetInt(VehicleSelect.CurrentCarKey);
@@ -171,57 +162,16 @@ public sealed class DriveController : Behaviour
             : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
     }
 
-    public void Trafic(Toggle toggle)
+    public override bool HasTraffic => true;
+
+    public override void Trafic(Toggle toggle)
     {
         if (toggle is not null && Traffic.Exists()) Traffic.SetActive(toggle.IsOn);
     }
 
-    public void GearToggle(Toggle toggle)
-    {
-        if (toggle is not null && gear.Exists()) gear.SetActive(toggle.IsOn);
-    }
+    public override void RestartScene() => Scenes.Load(Scenes.ActiveIndex);
 
-    public void GradualToggle(Toggle toggle)
-    {
-        if (toggle is null) return;
-        if (PlayerCars.Find(World) is { } cars) cars.GradualThrottle = toggle.IsOn;
-        if (mobileButtons.Exists()) mobileButtons.gradualThrottle = toggle.IsOn;
-    }
-
-    public void SetBehavior(int index) => selectedBehaviorIndex = index;
-
-    public void InitBehavior() => PlayerCars.Find(World)?.SetBehavior(selectedBehaviorIndex);
-
-    public void SetMobileController(int index)
-    {
-        if (index is < 0 or > 3) return;
-        if (mobileButtons.Exists()) mobileButtons.SetMobileController(index);
-        else PlayerCars.Find(World)?.SetMobileController(index);
-    }
-
-    public void SetQuality(int level) => QualitySettings.Of(World).SetQualityLevel(level, applyExpensiveChanges: true);
-
-    public void SetTexture(int limit) => QualitySettings.Of(World).GlobalTextureMipmapLimit = limit;
-
-    public void SetGRafik(Toggle toggle)
-    {
-        if (toggle is null) return;
-        SetShown(Grafik_Panel, true);
-        SetShown(Oynanış_Panel, false);
-        if (oynanış_Toggle.Exists()) oynanış_Toggle.IsOn = false;
-    }
-
-    public void SetOynanis(Toggle toggle)
-    {
-        if (toggle is null) return;
-        SetShown(Grafik_Panel, false);
-        SetShown(Oynanış_Panel, true);
-        if (grafic_Toggle.Exists()) grafic_Toggle.IsOn = false;
-    }
-
-    public void RestartScene() => Scenes.Load(Scenes.ActiveIndex);
-
-    public void Quit() => World.Quit();
+    public override void Quit() => World.Quit();
 
     /// <summary>
     /// A named part of the player's car. The traffic cars are built from the same models, so the
@@ -249,10 +199,5 @@ public sealed class DriveController : Behaviour
     {
         if (toggle is null || !animator.Exists()) return;
         animator.SetBool(parameter, toggle.IsOn);
-    }
-
-    private static void SetShown(GameObject? go, bool shown)
-    {
-        if (go.Exists()) go.SetActive(shown);
     }
 }

@@ -10,7 +10,7 @@ namespace Tunepark.Game.Content.Maps;
 
 /// <summary>
 /// The pause menu (resume, options, respawn, restart, garage, quit) and the options window with
-/// its gameplay and graphics tabs, every control bound to the map's <see cref="DriveController"/>.
+/// its gameplay and graphics tabs, every control bound to the map's <see cref="MapController"/>.
 /// </summary>
 public static class MapMenus
 {
@@ -33,7 +33,7 @@ public static class MapMenus
     public static IReadOnlyList<string> TextureNames { get; } = Array.AsReadOnly(["Full", "Half", "Quarter", "Eighth"]);
 
     /// <summary>Builds both windows (closed) on their own canvas above the map's screen and wires them.</summary>
-    public static PauseMenu Build(World world, DriveController controller, Action goToGarage)
+    public static PauseMenu Build(World world, MapController controller, Action goToGarage)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(controller);
@@ -63,7 +63,7 @@ public static class MapMenus
         return pause;
     }
 
-    private static void BuildOptions(UiWindow window, DriveController controller, PauseMenu pause)
+    private static void BuildOptions(UiWindow window, MapController controller, PauseMenu pause)
     {
         var body = window.Body;
         var gameplayTab = UiKit.Toggle(body, "Gameplay Tab", "Gameplay").At(0f, 0f, 10f, 0f, 180f, 32f);
@@ -73,6 +73,8 @@ public static class MapMenus
 
         var gameplay = Page(body, "Oynanış_Panel");
         var traffic = UiKit.Toggle(gameplay.Transform, TrafficToggleName, "Traffic", isOn: true).At(0f, 0f, 10f, 10f, 260f, 30f);
+        // An online map has no traffic of its own: each game would drive different cars.
+        traffic.GameObject.SetActive(controller.HasTraffic);
         var gradual = UiKit.Toggle(gameplay.Transform, GradualToggleName, "Gradual throttle").At(0f, 0f, 10f, 52f, 260f, 30f);
         var gear = UiKit.Toggle(gameplay.Transform, GearToggleName, "Gear buttons", isOn: true).At(0f, 0f, 10f, 94f, 260f, 30f);
         Caption(gameplay.Transform, "Handling", 146f);

@@ -1,0 +1,84 @@
+using Tunepark.Engine.Quality;
+using Tunepark.Engine.UI;
+using Tunepark.Vehicles;
+using Tunepark.Vehicles.Controls;
+
+namespace Tunepark.Game.Driving;
+
+/// <summary>
+/// What the controllers of the single-player and the online maps share: the in-map options
+/// (handling, on-screen controls, gradual throttle, gear object, quality, textures, the two option
+/// tabs) and the three actions the pause menu offers. They differ in how a car is (re)spawned and
+/// how the map is left.
+/// </summary>
+public abstract class MapController : Behaviour
+{
+    public GameObject? Grafik_Panel;
+    public GameObject? Oynanış_Panel;
+    public Toggle? grafic_Toggle;
+    public Toggle? oynanış_Toggle;
+    public int selectedBehaviorIndex;
+    public MobileControls? mobileButtons;
+    public GameObject? gear;
+
+    /// <summary>Whether the map has traffic the options may switch off.</summary>
+    public virtual bool HasTraffic => false;
+
+    public abstract void Spawn();
+
+    public abstract void RestartScene();
+
+    public abstract void Quit();
+
+    public virtual void Trafic(Toggle toggle)
+    {
+    }
+
+    public void GearToggle(Toggle toggle)
+    {
+        if (toggle is not null && gear.Exists()) gear.SetActive(toggle.IsOn);
+    }
+
+    public void GradualToggle(Toggle toggle)
+    {
+        if (toggle is null) return;
+        if (PlayerCars.Find(World) is { } cars) cars.GradualThrottle = toggle.IsOn;
+        if (mobileButtons.Exists()) mobileButtons.gradualThrottle = toggle.IsOn;
+    }
+
+    public void SetBehavior(int index) => selectedBehaviorIndex = index;
+
+    public void InitBehavior() => PlayerCars.Find(World)?.SetBehavior(selectedBehaviorIndex);
+
+    public void SetMobileController(int index)
+    {
+        if (index is < 0 or > 3) return;
+        if (mobileButtons.Exists()) mobileButtons.SetMobileController(index);
+        else PlayerCars.Find(World)?.SetMobileController(index);
+    }
+
+    public void SetQuality(int level) => QualitySettings.Of(World).SetQualityLevel(level, applyExpensiveChanges: true);
+
+    public void SetTexture(int limit) => QualitySettings.Of(World).GlobalTextureMipmapLimit = limit;
+
+    public void SetGRafik(Toggle toggle)
+    {
+        if (toggle is null) return;
+        Show(Grafik_Panel, true);
+        Show(Oynanış_Panel, false);
+        if (oynanış_Toggle.Exists()) oynanış_Toggle.IsOn = false;
+    }
+
+    public void SetOynanis(Toggle toggle)
+    {
+        if (toggle is null) return;
+        Show(Grafik_Panel, false);
+        Show(Oynanış_Panel, true);
+        if (grafic_Toggle.Exists()) grafic_Toggle.IsOn = false;
+    }
+
+    protected static void Show(GameObject? go, bool shown)
+    {
+        if (go.Exists()) go.SetActive(shown);
+    }
+}

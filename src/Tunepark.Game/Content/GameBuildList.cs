@@ -20,8 +20,8 @@ public static class GameBuildList
 
     public static BuildList Create() => new BuildList()
         .Add(MainMenu, MainMenuScene.Build)
-        .Add(City, PlaceholderScene.Builder(City, "City"))
-        .Add(Highway, PlaceholderScene.Builder(Highway, "Highway"))
+        .Add(City, CityScene.Build)
+        .Add(Highway, HighwayScene.Build)
         .Add(Garage, GarageScene.Build)
         .Add(Shop, ShopScene.Build)
         .Add(DayCar, DayCarScene.Build)

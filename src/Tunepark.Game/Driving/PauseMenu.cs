@@ -12,6 +12,9 @@ public sealed class PauseMenu : Behaviour
     public GameObject? menu;
     public GameObject? optionsWindow;
 
+    /// <summary>Whether pausing stops the game clock; an online map runs on (the room does not wait).</summary>
+    public bool stopsTime = true;
+
     public bool IsPaused { get; private set; }
 
     public bool OptionsOpen => optionsWindow.Exists() && optionsWindow.ActiveSelf;
@@ -28,7 +31,7 @@ public sealed class PauseMenu : Behaviour
     {
         IsPaused = true;
         Show(menu, true);
-        Time.TimeScale = 0f;
+        if (stopsTime) Time.TimeScale = 0f;
     }
 
     public void Resume()

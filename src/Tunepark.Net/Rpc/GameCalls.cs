@@ -6,4 +6,7 @@ public static class GameCalls
     public const string Chat = "RPCChat";
     public const string SyncParts = "SyncSelectedRoofID";
     public const string SyncColors = "SyncSelectedColorsRGB";
+
+    /// <summary>The rest of a car's look: rim, neon, plate and upgrade levels.</summary>
+    public const string SyncLook = "SyncCarLook";
 }

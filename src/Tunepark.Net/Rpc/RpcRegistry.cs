@@ -21,7 +21,7 @@ public sealed class RpcRegistry
 
     public bool TryGet(string name, out RpcSignature signature) => _signatures.TryGetValue(name, out signature!);
 
-    /// <summary>The calls the game makes: the lobby chat and the two modification-sync calls.</summary>
+    /// <summary>The calls the game makes: the lobby chat and the car's modification-sync calls.</summary>
     public static RpcRegistry CreateDefault() => new RpcRegistry()
         .Register(new RpcSignature(GameCalls.Chat, RpcKind.Chat,
         [
@@ -34,5 +34,13 @@ public sealed class RpcRegistry
         [
             new RpcParameter(RpcValueType.Vector3),
             new RpcParameter(RpcValueType.IntArray, 64),
+        ]))
+        .Register(new RpcSignature(GameCalls.SyncLook, RpcKind.Call,
+        [
+            new RpcParameter(RpcValueType.Int),
+            new RpcParameter(RpcValueType.Vector3),
+            new RpcParameter(RpcValueType.Bool),
+            new RpcParameter(RpcValueType.String, 16),
+            new RpcParameter(RpcValueType.IntArray, 3),
         ]));
 }

@@ -14,55 +14,20 @@ namespace Tunepark.Game.Tests.Multiplayer;
 /// <summary>Games in one process meeting through a real room server on loopback.</summary>
 public sealed class OnlineLobbyTests : IDisposable
 {
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(20);
-    private readonly RoomServer _server = new(new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, AnswerDiscovery = false });
-    private readonly List<LobbyWorld> _games = [];
+    private readonly OnlineRoom _room = new();
 
-    public OnlineLobbyTests() => _server.Start();
+    private LobbyWorld Game(string nickname, int map = OnlineMaps.City, string? server = null, RoomServiceSettings? settings = null) =>
+        _room.Game(nickname, map, server, settings);
 
-    private LobbyWorld Game(string nickname, int map = OnlineMaps.City, string? server = null, RoomServiceSettings? settings = null)
-    {
-        var client = new RoomServiceClient(settings ?? new RoomServiceSettings { Server = server ?? $"127.0.0.1:{_server.Port}" }, _ => { });
-        var game = new LobbyWorld(client, p =>
-        {
-            p.SetString(PlayerName_Save.PlayerNameKey, nickname);
-            p.SetInt(sahnege.SceneIndexKey, map);
-        });
-        _games.Add(game);
-        return game;
-    }
+    private void Until(Func<bool> done, string what) => _room.Until(done, what);
 
-    /// <summary>Steps every game until <paramref name="done"/> holds; fails with <paramref name="what"/> at the deadline.</summary>
-    private void Until(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > Deadline) Assert.Fail($"{what} did not happen within {Deadline.TotalSeconds} s");
-            foreach (var g in _games) g.Step();
-            Thread.Sleep(2);
-        }
-    }
+    private static bool Says(LobbyWorld game, string status) => OnlineRoom.Says(game, status);
 
-    private static bool Says(LobbyWorld game, string status) => game.World.FindIncludingInactive("status")?.GetComponent<Text>()?.Content.StartsWith(status, StringComparison.Ordinal) == true;
+    private void CreateRoom(LobbyWorld game, string name, int sizeIndex = 0) => _room.CreateRoom(game, name, sizeIndex);
 
-    private void CreateRoom(LobbyWorld game, string name, int sizeIndex = 0)
-    {
-        Until(() => Says(game, "Entered to lobby"), "entering the lobby");
-        game.Object("MaxPlayer_Dropdown").GetComponent<Dropdown>()!.Value = sizeIndex;
-        game.TypeAndEnter("roomName_Input", name);
-    }
+    private void SeeRow(LobbyWorld game, string room) => _room.SeeRow(game, room);
 
-    private void SeeRow(LobbyWorld game, string room) =>
-        Until(() => game.World.FindIncludingInactive(room) is { ActiveInHierarchy: true }, $"{game.Lobby.Client.NickName} seeing the row of {room}");
-
-    /// <summary>Presses the room's row, as the player does, and waits for the map.</summary>
-    private void JoinFromList(LobbyWorld game, string room, string map = GameBuildList.City)
-    {
-        SeeRow(game, room);
-        game.Click(room);
-        Until(() => game.Scene == map, $"{game.Lobby.Client.NickName} loading {map}");
-    }
+    private void JoinFromList(LobbyWorld game, string room, string map = GameBuildList.City) => _room.JoinFromList(game, room, map);
 
     [Fact]
     public void TwoGames_OneCreatesTheOtherJoinsAndChats_BothLoadTheMapAndSeeTheLine()
@@ -179,8 +144,7 @@ public sealed class OnlineLobbyTests : IDisposable
         Assert.Equal($"127.0.0.1:{port}", guest.Lobby.Client.ServerAddress);
 
         // The host quits: its server tells the guest before it closes.
-        _games.Remove(host);
-        host.Dispose();
+        _room.Forget(host);
         Until(() => Says(guest, "Disconnected"), "the guest hearing the server close");
         Assert.Contains("has closed", guest.TextOf("status"));
     }
@@ -200,9 +164,5 @@ public sealed class OnlineLobbyTests : IDisposable
         Assert.Equal(GameBuildList.Garage, bora.Scene);
     }
 
-    public void Dispose()
-    {
-        foreach (var g in _games) g.Dispose();
-        _server.Stop();
-    }
+    public void Dispose() => _room.Dispose();
 }

@@ -70,6 +70,18 @@ internal sealed class RecordingMultiplayerClient : IMultiplayerClient
     }
 
     public string NickNameOf(int playerNumber) => Nicknames.GetValueOrDefault(playerNumber, "");
+    public bool IsInactive(int playerNumber) => false;
+    public IReadOnlyCollection<NetworkedObject> Objects { get; } = [];
+    public NetworkedObject? Instantiate(string resourceName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) => null;
+    public bool Destroy(int viewId) => Record("Destroy " + viewId);
+    public bool SetTransform(int viewId, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) => false;
+
+    public bool TryGetPose(int viewId, out System.Numerics.Vector3 position, out System.Numerics.Quaternion rotation)
+    {
+        position = default;
+        rotation = System.Numerics.Quaternion.Identity;
+        return false;
+    }
 
     private bool Record(string request)
     {

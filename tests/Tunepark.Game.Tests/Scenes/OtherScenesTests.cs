@@ -9,8 +9,8 @@ public sealed class OtherScenesTests
 {
     [Theory]
     [InlineData(GameBuildList.MainMenu, "Play Button")]
-    [InlineData(GameBuildList.City, "Back To Garage")]
-    [InlineData(GameBuildList.Highway, "Back To Garage")]
+    [InlineData(GameBuildList.City, "Pause Button", "Garage Button")]
+    [InlineData(GameBuildList.Highway, "Pause Button", "Garage Button")]
     [InlineData(GameBuildList.DayCar, "Pause Button", "Garage Button")]
     [InlineData(GameBuildList.CityDrive, "Pause Button", "Garage Button")]
     [InlineData(GameBuildList.HighwayDrive, "Pause Button", "Garage Button")]

@@ -33,6 +33,49 @@ public static class DriveMapScene
 
     public static DriveController Build(World world, string title, int seed, Func<MapPieces, MapLayout> scenery, float cellSize = SceneryBatch.DefaultCellSize)
     {
+        var map = BuildGround(world, title, seed, scenery, cellSize, online: false);
+        var (layout, cars, rig, hud, spawn) = (map.Layout, map.Cars, map.Rig, map.Hud, map.Spawn);
+
+        var traffic = world.CreateObject(TrafficName);
+        Traffic(world, traffic.Transform, layout, seed);
+        var player = Walker(world, hud, layout);
+
+        world.CreateObject("Vehicle Loader").AddComponent<VehicleLoader>(l =>
+        {
+            l.Vehicle = [.. cars.spawnableCars];
+            l.spawnPos = spawn;
+        });
+
+        var controller = world.CreateObject("Drive Controller").AddComponent<DriveController>(c =>
+        {
+            c.Traffic = traffic;
+            c.Player = player;
+            c.araba_Button = hud.DrivingGroup;
+            c.player_Button = hud.WalkingGroup;
+            c.Arabacamera = rig.GameObject;
+            c.spawnPos = spawn;
+            c.mobileButtons = hud.MobileControls;
+            c.gear = hud.Gear;
+        });
+        hud.GetOut.OnClick(controller.ExitCar_Button);
+        hud.GetIn.OnClick(controller.ArabayaBin_Button);
+        var doors = new Action<Engine.UI.Toggle>[] { controller.SolToggle, controller.SagToggle, controller.Arka_SolToggle, controller.Arka_SagToggle };
+        for (var i = 0; i < doors.Length; i++)
+        {
+            var toggle = hud.DoorToggles[i];
+            var act = doors[i];
+            toggle.OnValueChanged.AddListener(_ => act(toggle));
+        }
+        Finish(world, map, controller);
+        return controller;
+    }
+
+    /// <summary>
+    /// What every map is built on: sky, scenery, the kit's car registry and camera rig, the start
+    /// position and the screen (with the online income counter on an online map).
+    /// </summary>
+    public static DriveMapGround BuildGround(World world, string title, int seed, Func<MapPieces, MapLayout> scenery, float cellSize, bool online)
+    {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(scenery);
         Sky.Apply(world);
@@ -52,50 +95,25 @@ public static class DriveMapScene
         var spawn = world.CreateObject(SpawnName);
         spawn.Transform.SetPositionAndRotation(layout.SpawnPosition, layout.SpawnRotation);
 
-        var traffic = world.CreateObject(TrafficName);
-        Traffic(world, traffic.Transform, layout, seed);
-
-        var hud = MapHud.Build(world, title);
+        var hud = MapHud.Build(world, title, online);
         cars.mobileControls = hud.MobileControls;
         cars.infoLabel = hud.InfoLabel;
-        var player = Walker(world, hud, layout);
+        return new DriveMapGround(layout, cars, rig, hud, spawn.Transform);
+    }
 
-        world.CreateObject("Vehicle Loader").AddComponent<VehicleLoader>(l =>
-        {
-            l.Vehicle = [.. cars.spawnableCars];
-            l.spawnPos = spawn.Transform;
-        });
-
-        var controller = world.CreateObject("Drive Controller").AddComponent<DriveController>(c =>
-        {
-            c.Traffic = traffic;
-            c.Player = player;
-            c.araba_Button = hud.DrivingGroup;
-            c.player_Button = hud.WalkingGroup;
-            c.Arabacamera = rig.GameObject;
-            c.spawnPos = spawn.Transform;
-            c.mobileButtons = hud.MobileControls;
-            c.gear = hud.Gear;
-        });
-        hud.GetOut.OnClick(controller.ExitCar_Button);
-        hud.GetIn.OnClick(controller.ArabayaBin_Button);
-        hud.Respawn.OnClick(controller.Spawn);
-        var doors = new Action<Engine.UI.Toggle>[] { controller.SolToggle, controller.SagToggle, controller.Arka_SolToggle, controller.Arka_SagToggle };
-        for (var i = 0; i < doors.Length; i++)
-        {
-            var toggle = hud.DoorToggles[i];
-            var act = doors[i];
-            toggle.OnValueChanged.AddListener(_ => act(toggle));
-        }
-
-        MapClock.Add(hud.Canvas.Transform);
-        // The way back to the garage also ends any online session; the pause menu's button calls it.
-        var back = hud.Canvas.GameObject.AddComponent<setting>(s => s.Loading = LoadingOverlay.Build(world));
+    /// <summary>The clock, the way back to the garage (which also ends any online session), the pause menu and the scene's settings.</summary>
+    public static PauseMenu Finish(World world, DriveMapGround map, MapController controller)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(controller);
+        map.Hud.Respawn.OnClick(controller.Spawn);
+        MapClock.Add(map.Hud.Canvas.Transform);
+        var back = map.Hud.Canvas.GameObject.AddComponent<setting>(s => s.Loading = LoadingOverlay.Build(world));
         var pause = MapMenus.Build(world, controller, back.anamenu);
-        hud.Pause.OnClick(pause.Pause);
+        map.Hud.Pause.OnClick(pause.Pause);
         SceneUi.AddClickSounds(world);
-        SceneSettings.Add(world, rig.driveCamera!);
-        return controller;
+        SceneSettings.Add(world, map.Rig.driveCamera!);
+        return pause;
     }
 
     // Clear midday with a light haze toward the horizon.

@@ -34,14 +34,19 @@ public sealed class MapHud
     public JoyStick JoyStick { get; private set; } = null!;
     public FixedTouchField TouchField { get; private set; } = null!;
     public T_Money Wallet { get; private set; } = null!;
-    public coin Income { get; private set; } = null!;
+    /// <summary>The single-player map's income counter; null on an online map.</summary>
+    public coin? Income { get; private set; }
+
+    /// <summary>The online map's income counter; null on a single-player map.</summary>
+    public CoinOnline? OnlineIncome { get; private set; }
     public Button GetOut { get; private set; } = null!;
     public Button GetIn { get; private set; } = null!;
     public Button Respawn { get; private set; } = null!;
     public Button Pause { get; private set; } = null!;
     public Toggle[] DoorToggles { get; private set; } = [];
 
-    public static MapHud Build(World world, string mapTitle)
+    /// <param name="online">An online map counts its income with <see cref="CoinOnline"/>.</param>
+    public static MapHud Build(World world, string mapTitle, bool online = false)
     {
         var canvas = UiKit.Canvas(world, "Map Canvas", sortOrder: 10);
         var hud = new MapHud(canvas);
@@ -87,11 +92,13 @@ public sealed class MapHud
         incomeLabel.Color = UiTheme.Gold;
         incomeLabel.At(0f, 0f, 16f, 88f, 110f, 44f);
         var collect = UiKit.Button(wallet.Transform, CollectName, "Collect", ButtonStyle.Buy, 104f, 40f).At(1f, 0f, -12f, 92f, 104f, 40f);
-        hud.Income = wallet.GameObject.AddComponent<coin>(c => c.currentPoints = incomeLabel);
+        if (online) hud.OnlineIncome = wallet.GameObject.AddComponent<CoinOnline>(c => c.currentPoint = incomeLabel);
+        else hud.Income = wallet.GameObject.AddComponent<coin>(c => c.currentPoints = incomeLabel);
         hud.Wallet = wallet.GameObject.AddComponent<T_Money>(w =>
         {
             w.totalMoneyText = money;
             w.coin = hud.Income;
+            w.coinOnline = hud.OnlineIncome;
         });
         collect.OnClick(hud.Wallet.paraEkle);
 

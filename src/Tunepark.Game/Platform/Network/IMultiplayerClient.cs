@@ -71,5 +71,23 @@ public interface IMultiplayerClient
     /// <summary>The nickname the server holds for a player of the room; empty for an unknown number.</summary>
     string NickNameOf(int playerNumber);
 
+    /// <summary>Whether that player of the room has left as inactive or lost his connection (his place is kept).</summary>
+    bool IsInactive(int playerNumber);
+
+    /// <summary>Every networked object of the room: this player's and the others'.</summary>
+    IReadOnlyCollection<NetworkedObject> Objects { get; }
+
+    /// <summary>Creates an object owned by this player on every device of the room; null outside a room.</summary>
+    NetworkedObject? Instantiate(string resourceName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation);
+
+    /// <summary>Destroys an own object everywhere; false for another player's or none.</summary>
+    bool Destroy(int viewId);
+
+    /// <summary>Moves an own object; its pose goes out at the transform rate.</summary>
+    bool SetTransform(int viewId, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation);
+
+    /// <summary>Where another player's object is to be drawn now, blended between its updates.</summary>
+    bool TryGetPose(int viewId, out System.Numerics.Vector3 position, out System.Numerics.Quaternion rotation);
+
     event Action<MultiplayerEvent>? Notified;
 }

@@ -10,6 +10,7 @@ public sealed record MultiplayerEvent(MultiplayerEventKind Kind)
     public IReadOnlyList<RoomInfo> Rooms { get; init; } = [];
     public RpcCall? Call { get; init; }
     public Player? Player { get; init; }
+    public NetworkedObject? Object { get; init; }
     public DisconnectCause Cause { get; init; }
 
     /// <summary>The server address the connection went to (Disconnected).</summary>

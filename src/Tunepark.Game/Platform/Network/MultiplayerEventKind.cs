@@ -21,6 +21,10 @@ public enum MultiplayerEventKind
     CallReceived,
     SceneLoadRequested,
 
+    /// <summary>Another player's object appeared (also each one already in a room just joined).</summary>
+    ObjectCreated,
+    ObjectDestroyed,
+
     /// <summary>Any cause; <see cref="MultiplayerEvent.Cause"/> and <see cref="MultiplayerEvent.Address"/> say which and where.</summary>
     Disconnected,
 }

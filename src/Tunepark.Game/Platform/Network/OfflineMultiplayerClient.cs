@@ -45,4 +45,16 @@ public sealed class OfflineMultiplayerClient : IMultiplayerClient
     public bool LoadRoomScene(int buildIndex) => false;
     public bool Call(int viewId, string name, params RpcValue[] values) => false;
     public string NickNameOf(int playerNumber) => "";
+    public bool IsInactive(int playerNumber) => false;
+    public IReadOnlyCollection<NetworkedObject> Objects { get; } = [];
+    public NetworkedObject? Instantiate(string resourceName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) => null;
+    public bool Destroy(int viewId) => false;
+    public bool SetTransform(int viewId, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) => false;
+
+    public bool TryGetPose(int viewId, out System.Numerics.Vector3 position, out System.Numerics.Quaternion rotation)
+    {
+        position = default;
+        rotation = System.Numerics.Quaternion.Identity;
+        return false;
+    }
 }

@@ -161,8 +161,30 @@ public sealed class RoomServiceClient : IMultiplayerClient, Tunepark.Engine.Core
         return true;
     }
 
-    public string NickNameOf(int playerNumber) =>
-        _client.Room?.Players.FirstOrDefault(p => p.Number == playerNumber)?.NickName ?? "";
+    public string NickNameOf(int playerNumber) => PlayerOf(playerNumber)?.NickName ?? "";
+
+    public bool IsInactive(int playerNumber) => PlayerOf(playerNumber)?.IsInactive ?? false;
+
+    public IReadOnlyCollection<NetworkedObject> Objects => _client.Objects;
+
+    public NetworkedObject? Instantiate(string resourceName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        _client.InRoom ? _client.Instantiate(resourceName, position, rotation) : null;
+
+    public bool Destroy(int viewId) => _client.Destroy(viewId);
+
+    public bool SetTransform(int viewId, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        _client.SetTransform(viewId, position, rotation);
+
+    public bool TryGetPose(int viewId, out System.Numerics.Vector3 position, out System.Numerics.Quaternion rotation) =>
+        _client.GetInterpolatedTransform(viewId, _client.Clock.NowSeconds, out position, out rotation);
+
+    private Player? PlayerOf(int number)
+    {
+        if (_client.Room is not { } room) return null;
+        foreach (var p in room.Players)
+            if (p.Number == number) return p;
+        return null;
+    }
 
     public void Dispose()
     {
@@ -197,6 +219,8 @@ public sealed class RoomServiceClient : IMultiplayerClient, Tunepark.Engine.Core
         _client.PlayerLeft += p => Raise(new(MultiplayerEventKind.PlayerLeft) { Player = p });
         _client.CallReceived += c => Raise(new(MultiplayerEventKind.CallReceived) { Call = c });
         _client.SceneLoadRequested += i => Raise(new(MultiplayerEventKind.SceneLoadRequested) { SceneIndex = i });
+        _client.ObjectCreated += o => Raise(new(MultiplayerEventKind.ObjectCreated) { Object = o });
+        _client.ObjectDestroyed += o => Raise(new(MultiplayerEventKind.ObjectDestroyed) { Object = o });
         _client.Disconnected += cause =>
         {
             _chat.Clear();

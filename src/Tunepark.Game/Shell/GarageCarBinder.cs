@@ -69,14 +69,7 @@ public sealed class GarageCarBinder : Behaviour
         foreach (var c in _categories)
         {
             var count = Math.Min(CountOf(car, c.Type), c.Slots.Length);
-            var prices = shop.Prices(c.Type);
-            var labels = shop.PriceTexts(c.Type);
-            for (var i = 0; i < prices.Length; i++)
-            {
-                prices[i] = PartPrices.Price(car, c.Type, i);
-                if (i < labels.Length && labels[i].Exists())
-                    labels[i]!.Content = prices[i].ToString(CultureInfo.InvariantCulture);
-            }
+            shop.Row(c.Type).Prices = PartPrices.Table(car, c.Type, c.Slots.Length);
             for (var i = 0; i < c.Slots.Length; i++) c.Slots[i].SetActive(i < count);
             if (!refreshControllers) continue;
             // A new car starts each panel from its first variant, as when the garage opens.

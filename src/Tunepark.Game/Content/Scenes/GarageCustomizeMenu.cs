@@ -164,7 +164,9 @@ internal static class GarageCustomizeMenu
         if (member.DirectSelection is { } fit && direct is null)
             UiKit.Button(p, word + " Fit", "Fit this one", ButtonStyle.Primary, 260f).At(0.5f, 0f, 0f, 318f, 260f, 44f)
                 .OnClick(Method(t, fit, controller));
-        SetShopArrays(c.Shop, type, new int[count], locks, labels);
+        var row = c.Shop.Row(type);
+        row.Locks = locks;
+        row.Labels = labels;
 
         world.CreateObject(t.Name, panel.Transform.Parent).AddComponent(controller);
         var index = member.IndexField is { } f ? t.GetProperty(f) : null;
@@ -230,19 +232,4 @@ internal static class GarageCustomizeMenu
     private static Action Method(Type type, string name, object target) =>
         type.GetMethod(name, Type.EmptyTypes)!.CreateDelegate<Action>(target);
 
-    /// <summary>Fills one category's triple of the shop by its field names, as an editor would.</summary>
-    private static void SetShopArrays(T_Shop shop, ItemType type, int[] prices, GameObject?[] locks, Text?[] labels)
-    {
-        var prefix = type switch
-        {
-            ItemType.Ring => "ring",
-            ItemType.Roof => "roof",
-            ItemType.Spoiler => "spoiler",
-            _ => PartCategory.Of(type)!.Word,
-        };
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        typeof(T_Shop).GetField(prefix + "Price", flags)!.SetValue(shop, prices);
-        typeof(T_Shop).GetField(prefix + "Locks", flags)!.SetValue(shop, locks);
-        typeof(T_Shop).GetField(prefix + "PriceTexts", flags)!.SetValue(shop, labels);
-    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Customization.Shop;
 
@@ -43,13 +42,6 @@ public abstract class PartSelection<TTarget> : Behaviour where TTarget : Behavio
     {
         LookUpTarget();
         tShop = FindObjectOfType<T_Shop>();
-        if (tShop.Exists())
-        {
-            var labels = tShop.PriceTexts(Type);
-            var prices = tShop.Prices(Type);
-            for (var i = 0; i < labels.Length && i < prices.Length; i++)
-                if (labels[i].Exists()) labels[i]!.Content = prices[i].ToString(CultureInfo.InvariantCulture);
-        }
         UpdateLocks();
     }
 
@@ -179,10 +171,5 @@ public abstract class PartSelection<TTarget> : Behaviour where TTarget : Behavio
         Show(target, Index, true);
     });
 
-    private bool IsFree(int id)
-    {
-        if (!tShop.Exists()) return false;
-        var labels = tShop.PriceTexts(Type);
-        return id >= 0 && id < labels.Length && labels[id].Exists() && labels[id]!.Content == "0";
-    }
+    private bool IsFree(int id) => tShop.Exists() && tShop.Row(Type).IsFree(id);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Customization.Wallet;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career;
 
@@ -11,7 +12,6 @@ namespace Tunepark.Game.Career;
 /// </summary>
 public sealed class VehicleSelect : Behaviour
 {
-    public const string CurrentCarKey = "CarID";
     public const string FirstRunKey = "FirstRun";
     public const string ShowroomTag = "FM";
     public const string ShopScene = "Shop";
@@ -43,7 +43,7 @@ public sealed class VehicleSelect : Behaviour
     public static int OpeningCar(Tunepark.Engine.Prefs.IPrefs prefs, int count)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        var stored = prefs.GetInt(CurrentCarKey);
+        var stored = prefs.GetInt(CurrentCar.Key);
         return stored >= 0 && stored < count ? stored : 0;
     }
 
@@ -70,7 +70,7 @@ public sealed class VehicleSelect : Behaviour
 
     public void SelectCar()
     {
-        if (IsOwned(ID)) Prefs.SetInt(CurrentCarKey, ID);
+        if (IsOwned(ID)) Prefs.SetInt(CurrentCar.Key, ID);
     }
 
     public void BuyCar()
@@ -116,7 +116,7 @@ public sealed class VehicleSelect : Behaviour
         ID += by;
         if (ID > n - 1) ID = 0;
         if (ID < 0) ID = n - 1;
-        Prefs.SetInt(CurrentCarKey, ID);
+        Prefs.SetInt(CurrentCar.Key, ID);
         var shown = FindWithTag(ShowroomTag);
         if (shown.Exists())
         {
@@ -124,7 +124,7 @@ public sealed class VehicleSelect : Behaviour
             shown.SetActive(false);
             Destroy(shown);
         }
-        ID = Prefs.GetInt(CurrentCarKey);
+        ID = Prefs.GetInt(CurrentCar.Key);
         ShowCar();
         ShowOwnership();
         SetPrice(NumberFormat.Grouped(PriceOf(ID)));

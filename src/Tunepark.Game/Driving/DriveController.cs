@@ -3,9 +3,9 @@ using System.Numerics;
 using Tunepark.Engine.Animation;
 using Tunepark.Engine.Quality;
 using Tunepark.Engine.UI;
-using Tunepark.Game.Career;
 using Tunepark.Vehicles;
 using Tunepark.Vehicles.Controls;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Driving;
 
@@ -61,7 +61,7 @@ public sealed class DriveController : Behaviour
     {
         // A car the map's loader placed (or one the scene already held) becomes the kit's player car.
         if (PlayerCars.Find(World) is { } cars && cars.ActivePlayerCar is null
-            && FindWithTag(VehicleLoader.PlayerTag) is { } tagged
+            && FindWithTag(SceneTags.Player) is { } tagged
             && tagged.GetComponentInChildren<VehicleController2017>() is { } car)
             cars.RegisterPlayerCar(car);
     }
@@ -134,7 +134,7 @@ public sealed class DriveController : Behaviour
     public void Spawn()
     {
         if (PlayerCars.Find(World) is not { } cars) return;
-        var carId = Prefs.GetInt(VehicleSelect.CurrentCarKey);
+        var carId = Prefs.GetInt(CurrentCar.Key);
         if (carId < 0 || carId >= cars.spawnableCars.Count)
         {
             if (cars.spawnableCars.Count == 0) return;

@@ -5,6 +5,7 @@ using Tunepark.Game.Content.Prices;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Appliers;
 using Tunepark.Game.Customization.Shop;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Shell;
 
@@ -53,7 +54,7 @@ public sealed class GarageCarBinder : Behaviour
     {
         if (!vehicleSelect.Exists()) return;
         if (vehicleSelect.ID != _boundCar) Bind(vehicleSelect.ID, refreshControllers: true);
-        var current = Prefs.GetInt(VehicleSelect.CurrentCarKey) == vehicleSelect.ID;
+        var current = Prefs.GetInt(CurrentCar.Key) == vehicleSelect.ID;
         if (currentCarBadge.Exists()) currentCarBadge.SetActive(current);
         if (selectButton.Exists()) selectButton.SetActive(!current);
         for (var i = 0; i < _categories.Count; i++)

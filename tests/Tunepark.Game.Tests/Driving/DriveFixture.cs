@@ -9,6 +9,7 @@ using Tunepark.Game.Driving;
 using Tunepark.Vehicles;
 using Tunepark.Vehicles.Cameras;
 using Tunepark.Vehicles.Controls;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Driving;
 
@@ -40,7 +41,7 @@ internal sealed class DriveFixture : IDisposable
     public static DriveFixture Create(int carId = 0, Action<World>? before = null, Quaternion? spawnRotation = null)
     {
         var world = new World(new MemoryPrefs());
-        world.Prefs.SetInt(VehicleSelect.CurrentCarKey, carId);
+        world.Prefs.SetInt(CurrentCar.Key, carId);
         var f = new DriveFixture(world);
         world.Scenes.UseBuildList(new BuildList().Add("Lot", w =>
         {

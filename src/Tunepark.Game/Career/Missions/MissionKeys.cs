@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tunepark.Engine.Physics;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Missions;
 
@@ -17,7 +18,6 @@ public static class MissionKeys
     public const string PassedLevels = "PassedLevels";
     public const string TotalFailed = "TotalFailed";
     public const string TotalCollisions = "TotalCollisions";
-    public const string PlayerTag = "Player";
     public const string TrailerTag = "Trailer";
     public const string FrontTag = "Front";
     public const string BackTag = "Back";
@@ -81,7 +81,7 @@ public static class MissionKeys
     public static void FreezePlayer(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.FindWithTag(PlayerTag)?.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        if (world.FindWithTag(SceneTags.Player)?.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
     }
 
     private static string Padded(int value) =>

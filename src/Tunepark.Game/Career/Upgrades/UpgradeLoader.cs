@@ -1,4 +1,5 @@
 using Tunepark.Vehicles;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Upgrades;
 
@@ -25,7 +26,7 @@ public sealed class UpgradeLoader : Behaviour
             if (scene.Contains(word, StringComparison.Ordinal)) return;
         car = GetComponent<VehicleController2017>();
         if (!car.Exists()) return;
-        var id = Prefs.GetInt(UpgradeKeys.CurrentCar);
+        var id = Prefs.GetInt(CurrentCar.Key);
         if (ValueAt(enginePower, UpgradeKind.Engine, id) is { } power) car.enginePower = power;
         if (ValueAt(maxSpeed, UpgradeKind.Speed, id) is { } speed) car.maxSpeed = speed;
         if (ValueAt(brakeUpgrade, UpgradeKind.Brake, id) is { } brake) car.brakePower = brake;

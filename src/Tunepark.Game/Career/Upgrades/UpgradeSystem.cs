@@ -2,6 +2,7 @@ using System.Globalization;
 using Tunepark.Engine.Audio;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Customization.Wallet;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Upgrades;
 
@@ -49,7 +50,7 @@ public sealed class UpgradeSystem : Behaviour
     /// <summary>Reads the three levels of the current car ("CarID") and fills every label.</summary>
     public void LoadUpgrade()
     {
-        var car = Prefs.GetInt(UpgradeKeys.CurrentCar);
+        var car = Prefs.GetInt(CurrentCar.Key);
         foreach (var kind in UpgradeKeys.Kinds)
         {
             var level = Prefs.GetInt(UpgradeKeys.Level(kind, car));
@@ -69,7 +70,7 @@ public sealed class UpgradeSystem : Behaviour
     /// <summary>Shows or hides <paramref name="target"/>, for an owned current car only.</summary>
     public void ToggleUpgradeMenu(GameObject? target)
     {
-        var car = Prefs.GetInt(UpgradeKeys.CurrentCar);
+        var car = Prefs.GetInt(CurrentCar.Key);
         if (Prefs.GetInt(VehicleSelect.OwnershipKey(car)) != VehicleSelect.Owned || !target.Exists()) return;
         target.SetActive(!target.ActiveSelf);
     }
@@ -105,7 +106,7 @@ public sealed class UpgradeSystem : Behaviour
         if (tMoney.Exists()) tMoney.SetMoney(-price);
         else Prefs.SetInt(UpgradeKeys.Coins, balance - price);
         level++;
-        Prefs.SetInt(UpgradeKeys.Level(kind, Prefs.GetInt(UpgradeKeys.CurrentCar)), level);
+        Prefs.SetInt(UpgradeKeys.Level(kind, Prefs.GetInt(CurrentCar.Key)), level);
         if (tMoney.Exists()) tMoney.UpdateDisplay();
         SetText(LevelText(kind), Invariant(level) + " /" + Invariant(ShownMaximum));
         ShowPrice(kind);

@@ -5,6 +5,7 @@ using Tunepark.Engine.Rendering;
 using Tunepark.Game.Content.PaintKit;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Appliers;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Cars;
 
@@ -38,7 +39,7 @@ public static class CarBuilder
         var layout = geometry.Layout;
         var materials = new CarSurfaces(model.BaseColor);
         var paint = new List<MeshRenderer>();
-        root.Tag = form == CarForm.Showroom ? CarNames.ShowroomTag : CarNames.PlayerTag;
+        root.Tag = form == CarForm.Showroom ? CarNames.ShowroomTag : SceneTags.Player;
 
         var detail = new DetailCull(model);
         Pieces(root.AddChild("Body"), geometry.Shell, materials, paint, detail.Exterior);

@@ -4,7 +4,6 @@ namespace Tunepark.Game.Content.Cars;
 public static class CarNames
 {
     public const string ShowroomTag = "FM";
-    public const string PlayerTag = "Player";
     public const string NeonTag = "Neon";
     public const string FrontTag = "Front";
     public const string BackTag = "Back";

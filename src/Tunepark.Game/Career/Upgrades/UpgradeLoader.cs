@@ -1,5 +1,6 @@
 using Tunepark.Vehicles;
 using Tunepark.Game.Core;
+using Tunepark.Game.Driving;
 
 namespace Tunepark.Game.Career.Upgrades;
 
@@ -8,7 +9,7 @@ namespace Tunepark.Game.Career.Upgrades;
 /// into its controller's motor torque, top speed and brake torque. In the garage and the menus it
 /// does nothing.
 /// </summary>
-public sealed class UpgradeLoader : Behaviour
+public sealed class UpgradeLoader : Behaviour, ICurrentCarTuning
 {
     /// <summary>One value for each level 0 to 10.</summary>
     public float[] enginePower = [];

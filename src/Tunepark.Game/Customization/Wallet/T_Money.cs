@@ -12,7 +12,7 @@ namespace Tunepark.Game.Customization.Wallet;
 /// the upgrade screen), so the wallet takes a total changed behind its back before it changes
 /// the total itself and on its next frame: it never writes an old total over a newer one.
 /// </summary>
-public sealed class T_Money : Behaviour
+public sealed class T_Money : Behaviour, IRewardWallet
 {
     public const int StartingGrant = 5000;
     public const float InterstitialSeconds = 300f;

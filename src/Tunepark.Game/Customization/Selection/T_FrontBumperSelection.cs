@@ -10,4 +10,6 @@ public sealed class T_FrontBumperSelection() : ArrowSelection<Yeni_Modifiye>(Sel
     }
 
     public void SelectFrontBumper(int id) => Select(id);
+
+    protected internal override Action<int> SelectVariant => SelectFrontBumper;
 }

@@ -10,4 +10,6 @@ public sealed class T_FrontPanjurSelection() : ArrowSelection<Yeni_Modifiye>(Sel
     }
 
     public void SelectFrontPanjur(int id) => Select(id);
+
+    protected internal override Action<int> SelectVariant => SelectFrontPanjur;
 }

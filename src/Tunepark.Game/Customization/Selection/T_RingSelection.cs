@@ -32,4 +32,6 @@ public sealed class T_RingSelection() : PartSelection<Yeni_Modifiye>(SelectionTa
         Offer(car, id, owned);
         if (!owned) AddCapturedCheck(target, id, whenUnsaved: 0);
     }
+
+    protected internal override Action<int> SelectVariant => SelectRing;
 }

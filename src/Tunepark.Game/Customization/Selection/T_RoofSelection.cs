@@ -28,4 +28,6 @@ public sealed class T_RoofSelection() : PartSelection<Yeni_Modifiye>(SelectionTa
     public void PrevRoof() => Step(-1);
 
     public void SelectRoof(int id) => Select(id);
+
+    protected internal override Action<int> SelectVariant => SelectRoof;
 }

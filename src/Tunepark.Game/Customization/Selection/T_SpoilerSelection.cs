@@ -28,4 +28,6 @@ public sealed class T_SpoilerSelection() : PartSelection<Yeni_Modifiye>(Selectio
     public void PrevSpoiler() => Step(-1);
 
     public void SelectSpoiler(int id) => Select(id);
+
+    protected internal override Action<int> SelectVariant => SelectSpoiler;
 }

@@ -29,4 +29,6 @@ public sealed class T_TeyipSelection() : PartSelection<Yeni_Modifiye>(SelectionT
 
     /// <summary>Selects the variant the arrows stepped to.</summary>
     public void SelectTeyip() => SelectCurrent();
+
+    protected internal override Action SelectStepped => SelectTeyip;
 }

@@ -1,7 +1,7 @@
 using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 
 namespace Tunepark.Game.Content;
 

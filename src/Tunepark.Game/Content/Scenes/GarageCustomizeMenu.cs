@@ -1,6 +1,6 @@
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.PaintKit;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Selection;
 using Tunepark.Game.Customization.Shop;

@@ -5,7 +5,7 @@ using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Prices;
 using Tunepark.Game.Content.Showroom;
 using Tunepark.Game.Content.Sounds;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Shell;

@@ -5,7 +5,7 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Content.Lighting;
 using Tunepark.Game.Content.Panels;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Shell.Behaviours;
 using Tunepark.Game.Shell.Navigation;
 using Tunepark.Game.Core;

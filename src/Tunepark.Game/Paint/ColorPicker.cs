@@ -1,4 +1,3 @@
-using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Paint;

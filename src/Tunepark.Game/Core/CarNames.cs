@@ -1,4 +1,4 @@
-namespace Tunepark.Game.Content.Cars;
+namespace Tunepark.Game.Core;
 
 /// <summary>The object names and tags inside a car that other parts of the game look up.</summary>
 public static class CarNames

@@ -4,6 +4,7 @@ using Tunepark.Engine.Physics;
 using Tunepark.Engine.Prefs;
 using Tunepark.Engine.Scenes;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Career;
 using Tunepark.Game.Driving;
 using Tunepark.Vehicles;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Input;
 using Tunepark.Engine.Rendering;
+using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Career;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Maps;

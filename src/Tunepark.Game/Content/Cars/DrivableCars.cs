@@ -1,7 +1,7 @@
-using Tunepark.Game.Content.Cars;
 using Tunepark.Vehicles;
+using Tunepark.Game.Driving;
 
-namespace Tunepark.Game.Driving;
+namespace Tunepark.Game.Content.Cars;
 
 /// <summary>
 /// The cars of the maps: each car model's drivable form, equipped with the driving kit on its own

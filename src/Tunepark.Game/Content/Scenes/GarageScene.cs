@@ -53,6 +53,7 @@ public static class GarageScene
             b.shop = shop;
             b.carNames = [.. models.Select(m => m.Name)];
             b.variantCounts = [.. models.Select(m => PartCategory.All.Select(c => m.VariantCount(c.ItemType)).ToArray())];
+            b.partPrices = PartPrices.Table;
         });
 
         var controllers = new GarageControllers(main, select, wallet, shop, ads, binder);

@@ -245,24 +245,5 @@ public static class CarBuilder
         }
     }
 
-    private static void SetVariants(Yeni_Modifiye registry, ItemType type, GameObject[] variants)
-    {
-        switch (type)
-        {
-            case ItemType.Roof: registry.Roofs = variants; break;
-            case ItemType.Spoiler: registry.Spoilers = variants; break;
-            case ItemType.FrontBumper: registry.FrontBumpers = variants; break;
-            case ItemType.FrontPanjur: registry.FrontPanjur = variants; break;
-            case ItemType.Steer: registry.Steer = variants; break;
-            case ItemType.Teyip: registry.Teyips = variants; break;
-            case ItemType.Koltuk: registry.Koltuk = variants; break;
-            case ItemType.ArkaHoparlor: registry.ArkaHoparlor = variants; break;
-            case ItemType.FrontKaput: registry.FrontKaput = variants; break;
-            case ItemType.RearBumper: registry.RearBumper = variants; break;
-            case ItemType.Saat: registry.Saat = variants; break;
-            case ItemType.Egzoz: registry.Egzoz = variants; break;
-            case ItemType.Farlar: registry.Farlar = variants; break;
-            default: throw new ArgumentOutOfRangeException(nameof(type), type, "Rims and door speakers are not registry arrays.");
-        }
-    }
+    private static void SetVariants(Yeni_Modifiye registry, ItemType type, GameObject[] variants) => registry.Part(type).Variants = variants;
 }

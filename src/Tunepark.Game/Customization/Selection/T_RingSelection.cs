@@ -27,8 +27,7 @@ public sealed class T_RingSelection() : PartSelection<Yeni_Modifiye>(SelectionTa
         if (!target.Exists()) return;
         var car = target.carID;
         var owned = Owned(car, id);
-        for (var k = 0; k < Yeni_Modifiye.RimSets; k++) target.SetRing(k, false);
-        target.SetRing(id, true);
+        target.ShowOnlyRim(id);
         Offer(car, id, owned);
         if (!owned) AddCapturedCheck(target, id, whenUnsaved: 0);
     }

@@ -9,17 +9,9 @@ namespace Tunepark.Game.Customization.Selection;
 /// </summary>
 public sealed class T_RingSelection() : PartSelection<Yeni_Modifiye>(SelectionTable.Ring, new RimTarget())
 {
-    public Button? backButton
-    {
-        get => BackButton;
-        set => BackButton = value;
-    }
+    public Button? backButton { get => BackButton; set => BackButton = value; }
 
-    public Yeni_Modifiye? rings
-    {
-        get => Target;
-        set => Target = value;
-    }
+    public Yeni_Modifiye? rings { get => Target; set => Target = value; }
 
     public void SelectRing(int id)
     {

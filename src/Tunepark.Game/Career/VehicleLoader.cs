@@ -16,7 +16,7 @@ public sealed class VehicleLoader : Behaviour
     protected override void Awake()
     {
         if (FindWithTag(SceneTags.Player).Exists() || Vehicle.Length == 0) return;
-        var car = Prefs.GetInt(CurrentCar.Key);
+        var car = Prefs.GetInt(SharedKeys.CurrentCar);
         if (car < 0 || car >= Vehicle.Length)
         {
             Log.Info($"The stored car {car.ToString(CultureInfo.InvariantCulture)} is not among the {Vehicle.Length} cars of this map; car 0 takes its place.");

@@ -134,7 +134,7 @@ public sealed class DriveController : Behaviour
     public void Spawn()
     {
         if (PlayerCars.Find(World) is not { } cars) return;
-        var carId = Prefs.GetInt(CurrentCar.Key);
+        var carId = Prefs.GetInt(SharedKeys.CurrentCar);
         if (carId < 0 || carId >= cars.spawnableCars.Count)
         {
             if (cars.spawnableCars.Count == 0) return;

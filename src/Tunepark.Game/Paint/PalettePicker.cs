@@ -16,7 +16,7 @@ public abstract class PalettePicker : Behaviour
     /// <summary>Stores <paramref name="id"/> for the selected car and shows it on the car at once.</summary>
     public void SetColor(int id)
     {
-        var car = Prefs.GetInt(CurrentCar.Key);
+        var car = Prefs.GetInt(SharedKeys.CurrentCar);
         Prefs.SetInt(Key.For(car), id);
         Stored(car);
         var loader = FindLoader();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tunepark.Engine.Prefs;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Shell;
 
@@ -10,7 +11,6 @@ namespace Tunepark.Game.Shell;
 /// </summary>
 public static class FirstRunDefaults
 {
-    public const string GuardKey = "FirstRun";
     public const int Done = 3;
 
     /// <summary>Cars 0 to 9 get their stock rim, spoiler and mirror keys.</summary>
@@ -23,7 +23,7 @@ public static class FirstRunDefaults
     public static bool WriteOnce(IPrefs prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        if (prefs.GetInt(GuardKey) == Done) return false;
+        if (prefs.GetInt(SharedKeys.FirstRun) == Done) return false;
         foreach (var (key, value) in Table) prefs.SetInt(key, value);
         return true;
     }
@@ -32,14 +32,14 @@ public static class FirstRunDefaults
     {
         var table = new List<KeyValuePair<string, int>>
         {
-            new(GuardKey, Done),
-            new("LevelNum", 1),
+            new(SharedKeys.FirstRun, Done),
+            new(SharedKeys.LevelNum, 1),
             new("AmbientSound", 3),
             new("Sea", 3),
             new("Car0", 3),
             new("CarColor0", 0),
             new("CarColor1", 3),
-            new("LevelXP", 1),
+            new(SharedKeys.LevelXp, 1),
         };
         for (var i = 0; i < CarCount; i++)
         {

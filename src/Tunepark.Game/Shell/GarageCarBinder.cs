@@ -56,7 +56,7 @@ public sealed class GarageCarBinder : Behaviour
     {
         if (!vehicleSelect.Exists()) return;
         if (vehicleSelect.ID != _boundCar) Bind(vehicleSelect.ID, refreshControllers: true);
-        var current = Prefs.GetInt(CurrentCar.Key) == vehicleSelect.ID;
+        var current = Prefs.GetInt(SharedKeys.CurrentCar) == vehicleSelect.ID;
         if (currentCarBadge.Exists()) currentCarBadge.SetActive(current);
         if (selectButton.Exists()) selectButton.SetActive(!current);
         for (var i = 0; i < _categories.Count; i++)

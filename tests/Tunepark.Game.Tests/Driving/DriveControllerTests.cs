@@ -185,7 +185,7 @@ public sealed class DriveControllerTests
     public void Respawn_StoredCarOutsideTheList_SpawnsCarZeroAndSaysSo()
     {
         using var f = DriveFixture.Create();
-        f.World.Prefs.SetInt(CurrentCar.Key, 42);
+        f.World.Prefs.SetInt(SharedKeys.CurrentCar, 42);
         f.Controller.Spawn();
         f.Run(1);
         Assert.NotNull(f.Cars.ActivePlayerCar);

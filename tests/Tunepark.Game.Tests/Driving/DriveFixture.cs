@@ -42,7 +42,7 @@ internal sealed class DriveFixture : IDisposable
     public static DriveFixture Create(int carId = 0, Action<World>? before = null, Quaternion? spawnRotation = null)
     {
         var world = new World(new MemoryPrefs());
-        world.Prefs.SetInt(CurrentCar.Key, carId);
+        world.Prefs.SetInt(SharedKeys.CurrentCar, carId);
         var f = new DriveFixture(world);
         world.Scenes.UseBuildList(new BuildList().Add("Lot", w =>
         {

@@ -20,7 +20,7 @@ public sealed class MapTests
     [MemberData(nameof(Maps))]
     public void Loader_MapWithoutAPlayer_PlacesTheStoredCarAtTheSpawn(string scene)
     {
-        using var f = MapFixture.Load(scene, prefs: p => p.SetInt(CurrentCar.Key, 4));
+        using var f = MapFixture.Load(scene, prefs: p => p.SetInt(SharedKeys.CurrentCar, 4));
         var players = f.World.FindGameObjectsWithTag(SceneTags.Player);
         var car = Assert.Single(players);
         Assert.Same(car, f.Car!.GameObject);
@@ -35,7 +35,7 @@ public sealed class MapTests
         var levels = Tunepark.Game.Content.Upgrades.UpgradeValues.For(Content.Cars.CarCatalog.Model(3));
         using var f = MapFixture.Load(GameBuildList.CityDrive, prefs: p =>
         {
-            p.SetInt(CurrentCar.Key, 3);
+            p.SetInt(SharedKeys.CurrentCar, 3);
             p.SetInt(Tunepark.Game.Career.Upgrades.UpgradeKeys.Level(Tunepark.Game.Career.Upgrades.UpgradeKind.Engine, 3), 10);
         });
         f.Run(1);

@@ -55,7 +55,7 @@ public sealed class DayCarSceneTests
         // Car 0 is the shortest and narrowest of the range, car 4 the longest, car 6 the widest.
         foreach (var car in new[] { 0, 4, 6 })
         {
-            using var f = MissionFixture.Load(index, prefs: p => p.SetInt(CurrentCar.Key, car));
+            using var f = MissionFixture.Load(index, prefs: p => p.SetInt(SharedKeys.CurrentCar, car));
             Assert.Equal(car, f.Car.GetComponent<CarParts>()!.Model!.Number);
             f.Park();
             f.Run(10);
@@ -71,7 +71,7 @@ public sealed class DayCarSceneTests
     {
         using var f = MissionFixture.Load(0, prefs: p =>
         {
-            p.SetInt(CurrentCar.Key, 2);
+            p.SetInt(SharedKeys.CurrentCar, 2);
             p.SetInt("2FrontBumperID", 1);
         });
         var car = f.Car.GameObject;

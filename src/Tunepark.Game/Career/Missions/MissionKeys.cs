@@ -10,10 +10,6 @@ namespace Tunepark.Game.Career.Missions;
 /// </summary>
 public static class MissionKeys
 {
-    public const string LevelId = "LevelID";
-    public const string LevelNum = "LevelNum";
-    public const string LevelXp = "LevelXP";
-    public const string Coins = "Coins";
     public const string TotalPassed = "TotalPassed";
     public const string PassedLevels = "PassedLevels";
     public const string TotalFailed = "TotalFailed";

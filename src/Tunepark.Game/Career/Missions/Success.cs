@@ -1,6 +1,7 @@
 using System.Collections;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Shell.Navigation;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Missions;
 
@@ -30,7 +31,7 @@ public sealed class Success : Behaviour
     public void Continue()
     {
         ShowLoading();
-        var next = Prefs.GetInt(MissionKeys.LevelId) + 1;
+        var next = Prefs.GetInt(SharedKeys.LevelId) + 1;
         var loader = FindObjectOfType<LevelLoader>(includeInactive: true);
         if (loader.Exists() && next >= loader.Levels.Length)
         {
@@ -38,7 +39,7 @@ public sealed class Success : Behaviour
             Scenes.Load(garageName);
             return;
         }
-        Prefs.SetInt(MissionKeys.LevelId, next);
+        Prefs.SetInt(SharedKeys.LevelId, next);
         Scenes.Load(Scenes.ActiveName);
     }
 

@@ -27,7 +27,7 @@ public sealed class UpgradeLoader : Behaviour, ICurrentCarTuning
             if (scene.Contains(word, StringComparison.Ordinal)) return;
         car = GetComponent<VehicleController2017>();
         if (!car.Exists()) return;
-        var id = Prefs.GetInt(CurrentCar.Key);
+        var id = Prefs.GetInt(SharedKeys.CurrentCar);
         if (ValueAt(enginePower, UpgradeKind.Engine, id) is { } power) car.enginePower = power;
         if (ValueAt(maxSpeed, UpgradeKind.Speed, id) is { } speed) car.maxSpeed = speed;
         if (ValueAt(brakeUpgrade, UpgradeKind.Brake, id) is { } brake) car.brakePower = brake;

@@ -100,7 +100,7 @@ public static class MainMenuScene
         foreach (var x in new[] { -5.5f, 5.5f })
             Glow(world, "Light Pillar", Mesh.Box, new Vector3(x, 1.6f, 4f), new Vector3(0.25f, 3.2f, 0.25f), new Color(1f, 0.45f, 0.85f));
 
-        var carNumber = world.Prefs.GetInt(CurrentCar.Key);
+        var carNumber = world.Prefs.GetInt(SharedKeys.CurrentCar);
         if (carNumber < 0 || carNumber >= CarCatalog.Count) carNumber = 0;
         world.Instantiate(CarCatalog.ShowroomTemplate(carNumber), new Vector3(0f, 0.12f, 0f), Mathf.Euler(0f, 35f, 0f), turntable.Transform);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tunepark.Engine.Audio;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Economy;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Customization.Wallet;
 
@@ -23,7 +24,7 @@ public sealed class T_Money : Behaviour, IRewardWallet
 
     public AdsScript? adsScript;
     public int totalMoney = 4000;
-    public string totalMoneyKey = "Coins";
+    public string totalMoneyKey = SharedKeys.Coins;
     public Text? totalMoneyText;
     public GameObject? showOfferWindow;
     public AudioSource? audioSource;

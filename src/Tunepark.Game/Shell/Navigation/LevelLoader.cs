@@ -1,9 +1,11 @@
+using Tunepark.Game.Core;
+
 namespace Tunepark.Game.Shell.Navigation;
 
 /// <summary>In a mission scene, shows the one level layout the mission selection chose under "LevelID".</summary>
 public sealed class LevelLoader : Behaviour
 {
-    public const string LevelIdKey = "LevelID";
+    public const string LevelIdKey = SharedKeys.LevelId;
 
     public GameObject?[] Levels = [];
 

@@ -78,12 +78,12 @@ public sealed class T_Money : Behaviour, IRewardWallet
 
     public void UpdateDisplay()
     {
-        if (!totalMoneyText.Exists()) return;
-        var digits = totalMoney >= GroupingFrom
-            ? NumberFormat.Grouped(totalMoney)
-            : totalMoney.ToString(CultureInfo.InvariantCulture);
-        totalMoneyText.Content = digits + " TL";
+        if (totalMoneyText.Exists()) totalMoneyText.Content = Format(totalMoney);
     }
+
+    /// <summary>An amount as the money label writes it: digits grouped from <see cref="GroupingFrom"/> on, plain below, and " TL".</summary>
+    public static string Format(int amount) =>
+        (amount >= GroupingFrom ? NumberFormat.Grouped(amount) : amount.ToString(CultureInfo.InvariantCulture)) + " TL";
 
     /// <summary>0 plays the buy sound, any other id the error sound, over whatever already plays.</summary>
     public void PlayAudio(int id)

@@ -32,15 +32,9 @@ public sealed class PartSlot(PartCategory category)
     /// <summary>The saved selection of car <paramref name="car"/> (0 when none is saved).</summary>
     public int Saved(IPrefs prefs, int car) => prefs.GetInt(SelectionKey(car));
 
+    /// <summary>Whether car <paramref name="car"/> owns variant <paramref name="variant"/>: the store holds the owned set.</summary>
     public bool Owns(IPrefs prefs, int car, int variant) =>
         prefs.GetInt(PartKeys.Ownership(car, Category.Word, variant)) == PartKeys.Owned;
-
-    /// <summary>The variants of car <paramref name="car"/> that the player owns, among the first <paramref name="count"/>.</summary>
-    public IEnumerable<int> Owned(IPrefs prefs, int car, int count)
-    {
-        for (var i = 0; i < count; i++)
-            if (Owns(prefs, car, i)) yield return i;
-    }
 
     /// <summary>
     /// Hides every variant, then sets variant <paramref name="id"/> to <paramref name="state"/>

@@ -9,7 +9,7 @@ public abstract class PartApplier(PartCategory category) : Behaviour
 {
     public int carID;
 
-    private protected PartSlot Slot { get; } = new(category);
+    internal PartSlot Slot { get; } = new(category);
 
     /// <summary>The selection key of this car and category.</summary>
     public string SelectionKey => Slot.SelectionKey(carID);

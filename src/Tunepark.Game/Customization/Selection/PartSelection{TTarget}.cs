@@ -44,7 +44,6 @@ public abstract class PartSelection<TTarget> : PartSelection where TTarget : Beh
     {
         var target = LookUpTarget();
         if (!target.Exists() || !tShop.Exists()) return;
-        var car = CarOf(target);
         var locks = tShop.Locks(Type);
         var count = tShop.Prices(Type).Length;
         for (var i = 0; i < count && i < locks.Length; i++)
@@ -52,7 +51,7 @@ public abstract class PartSelection<TTarget> : PartSelection where TTarget : Beh
             var badge = locks[i];
             if (!badge.Exists()) continue;
             badge.SetActive(true);
-            if (Owned(car, i)) badge.SetActive(false);
+            if (Owned(target, i)) badge.SetActive(false);
         }
     }
 
@@ -73,14 +72,13 @@ public abstract class PartSelection<TTarget> : PartSelection where TTarget : Beh
             if (Index < 0) Index = count - 1;
         }
         Show(target, Index, true);
-        var car = CarOf(target);
-        Offer(car, Index, Owned(car, Index));
+        Offer(target, Index, Owned(target, Index));
         AddCurrentIndexCheck(target);
         if (Member.FreeVariantRule && IsFree(Index))
         {
             tShop?.ShowWindow(false);
             // Deliberately 0 rather than the index: only variant 0 is ever free.
-            Prefs.SetInt(SavedKey(car), 0);
+            Prefs.SetInt(SavedKey(target), 0);
         }
     }
 
@@ -101,31 +99,30 @@ public abstract class PartSelection<TTarget> : PartSelection where TTarget : Beh
     {
         var target = LookUpTarget();
         if (!target.Exists()) return null;
-        var car = CarOf(target);
-        var owned = Owned(car, id);
+        var owned = Owned(target, id);
         Show(target, id, true);
-        Offer(car, id, owned);
+        Offer(target, id, owned);
         return target;
     }
 
-    protected bool Owned(int car, int variant) =>
-        Prefs.GetInt(PartKeys.Ownership(car, Member.Category.Word, variant)) == PartKeys.Owned;
+    /// <summary>Whether the car <paramref name="target"/> belongs to owns variant <paramref name="variant"/>.</summary>
+    protected bool Owned(TTarget target, int variant) => _target.SlotOf(target).Owns(Prefs, CarOf(target), variant);
 
-    protected string SavedKey(int car) => PartKeys.Selection(car, Member.Category.Word);
+    private string SavedKey(TTarget target) => _target.SlotOf(target).SelectionKey(CarOf(target));
 
     protected TTarget? LookUpTarget() => Target = FindObjectOfType<TTarget>();
 
     /// <summary>An owned variant becomes the saved selection and closes the shop; another one is put on offer.</summary>
-    protected void Offer(int car, int id, bool owned)
+    protected void Offer(TTarget target, int id, bool owned)
     {
         if (owned)
         {
-            Prefs.SetInt(SavedKey(car), id);
+            Prefs.SetInt(SavedKey(target), id);
             tShop?.ShowWindow(false);
             return;
         }
         if (!tShop.Exists()) return;
-        tShop.carID = car;
+        tShop.carID = CarOf(target);
         tShop.itemID = id;
         tShop.itemType = Type;
         tShop.ShowWindow(true);
@@ -147,20 +144,18 @@ public abstract class PartSelection<TTarget> : PartSelection where TTarget : Beh
         var copy = id;
         AddBackCheck(() =>
         {
-            var car = CarOf(target);
-            if (Owned(car, copy)) return;
+            if (Owned(target, copy)) return;
             Show(target, copy, false);
-            copy = Prefs.GetInt(SavedKey(car), whenUnsaved ?? copy);
+            copy = Prefs.GetInt(SavedKey(target), whenUnsaved ?? copy);
             Show(target, copy, true);
         });
     }
 
     private void AddCurrentIndexCheck(TTarget target) => AddBackCheck(() =>
     {
-        var car = CarOf(target);
-        if (Owned(car, Index)) return;
+        if (Owned(target, Index)) return;
         Show(target, Index, false);
-        Index = Prefs.GetInt(SavedKey(car), Index);
+        Index = Prefs.GetInt(SavedKey(target), Index);
         Show(target, Index, true);
     });
 

@@ -17,10 +17,9 @@ public sealed class T_RingSelection() : PartSelection<Yeni_Modifiye>(SelectionTa
     {
         var target = LookUpTarget();
         if (!target.Exists()) return;
-        var car = target.carID;
-        var owned = Owned(car, id);
+        var owned = Owned(target, id);
         target.ShowOnlyRim(id);
-        Offer(car, id, owned);
+        Offer(target, id, owned);
         if (!owned) AddCapturedCheck(target, id, whenUnsaved: 0);
     }
 

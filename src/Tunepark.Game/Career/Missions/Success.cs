@@ -1,6 +1,5 @@
 using System.Collections;
 using Tunepark.Engine.UI;
-using Tunepark.Game.Shell.Navigation;
 using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Missions;
@@ -32,8 +31,8 @@ public sealed class Success : Behaviour
     {
         ShowLoading();
         var next = Prefs.GetInt(SharedKeys.LevelId) + 1;
-        var loader = FindObjectOfType<LevelLoader>(includeInactive: true);
-        if (loader.Exists() && next >= loader.Levels.Length)
+        var levels = FindObjectOfType<IMissionLevels>(includeInactive: true);
+        if (levels is Behaviour loader && loader.Exists() && next >= levels.LevelCount)
         {
             Prefs.SetInt(ShowLevelSelectKey, 1);
             Scenes.Load(garageName);

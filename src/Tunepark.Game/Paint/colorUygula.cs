@@ -27,7 +27,7 @@ public sealed class colorUygula : Behaviour
     private string _freePaintKey = string.Empty;
     private FreePaint? _store;
 
-    private FreePaint Store => _store ??= new FreePaint(Prefs, Log);
+    private FreePaint FreePaintStore => _store ??= new FreePaint(Prefs, Log);
 
     private string FreePaintKey => _freePaintKey.Length > 0 ? _freePaintKey : _freePaintKey = PaintKeys.FreePaint + CarID;
 
@@ -37,8 +37,8 @@ public sealed class colorUygula : Behaviour
     protected override void OnEnable()
     {
         Log.Info(EnableLogLine);
-        Selectedcolor = Store.StoredColor;
-        hex_Text = Store.StoredHex;
+        Selectedcolor = FreePaintStore.StoredColor;
+        hex_Text = FreePaintStore.StoredHex;
         if (WearsFreePaint) UpdateColors();
     }
 
@@ -46,7 +46,7 @@ public sealed class colorUygula : Behaviour
     {
         // Hidden pickers count too: the garage shows its picker only while the paint panel is open.
         colorWidget = FindObjectOfType<ColorPickerWidget>(includeInactive: true);
-        hex_Text = Store.StoredHex;
+        hex_Text = FreePaintStore.StoredHex;
         Selectedcolor = HexColor.ParseOrClear(hex_Text);
         if (WearsFreePaint) UpdateColors();
     }
@@ -58,15 +58,15 @@ public sealed class colorUygula : Behaviour
         for (var i = 0; i < colorMaterials.Length; i++) SetPaint(i, live);
         hex_Text = colorWidget.HexText;
         Selectedcolor = HexColor.ParseOrClear(hex_Text);
-        Store.StoreColor(Selectedcolor);
+        FreePaintStore.StoreColor(Selectedcolor);
         if (!WearsFreePaint) Prefs.SetInt(FreePaintKey, PaintKeys.Worn);
         UpdateColors();
     }
 
     protected override void OnDisable()
     {
-        hex_Text = Store.StoredHex;
-        Selectedcolor = Store.StoredColor;
+        hex_Text = FreePaintStore.StoredHex;
+        Selectedcolor = FreePaintStore.StoredColor;
         if (WearsFreePaint) UpdateColors();
     }
 

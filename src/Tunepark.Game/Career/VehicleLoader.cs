@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career;
 
@@ -8,15 +9,14 @@ namespace Tunepark.Game.Career;
 /// </summary>
 public sealed class VehicleLoader : Behaviour
 {
-    public const string PlayerTag = "Player";
 
     public Template[] Vehicle = [];
     public Transform? spawnPos;
 
     protected override void Awake()
     {
-        if (FindWithTag(PlayerTag).Exists() || Vehicle.Length == 0) return;
-        var car = Prefs.GetInt(VehicleSelect.CurrentCarKey);
+        if (FindWithTag(SceneTags.Player).Exists() || Vehicle.Length == 0) return;
+        var car = Prefs.GetInt(SharedKeys.CurrentCar);
         if (car < 0 || car >= Vehicle.Length)
         {
             Log.Info($"The stored car {car.ToString(CultureInfo.InvariantCulture)} is not among the {Vehicle.Length} cars of this map; car 0 takes its place.");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Customization.Wallet;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career;
 
@@ -11,8 +12,6 @@ namespace Tunepark.Game.Career;
 /// </summary>
 public sealed class VehicleSelect : Behaviour
 {
-    public const string CurrentCarKey = "CarID";
-    public const string FirstRunKey = "FirstRun";
     public const string ShowroomTag = "FM";
     public const string ShopScene = "Shop";
     public const string PriceSuffix = " $";
@@ -43,7 +42,7 @@ public sealed class VehicleSelect : Behaviour
     public static int OpeningCar(Tunepark.Engine.Prefs.IPrefs prefs, int count)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        var stored = prefs.GetInt(CurrentCarKey);
+        var stored = prefs.GetInt(SharedKeys.CurrentCar);
         return stored >= 0 && stored < count ? stored : 0;
     }
 
@@ -53,10 +52,10 @@ public sealed class VehicleSelect : Behaviour
     {
         ID = OpeningCar(Prefs, vehicles.Length);
         tMoney = FindObjectOfType<T_Money>();
-        if (Prefs.GetInt(FirstRunKey) != Owned)
+        if (Prefs.GetInt(SharedKeys.FirstRun) != Owned)
         {
             Prefs.SetInt(OwnershipKey(0), Owned);
-            Prefs.SetInt(FirstRunKey, Owned);
+            Prefs.SetInt(SharedKeys.FirstRun, Owned);
         }
         ShowCar();
         if (tMoney.Exists()) tMoney.UpdateDisplay();
@@ -70,7 +69,7 @@ public sealed class VehicleSelect : Behaviour
 
     public void SelectCar()
     {
-        if (IsOwned(ID)) Prefs.SetInt(CurrentCarKey, ID);
+        if (IsOwned(ID)) Prefs.SetInt(SharedKeys.CurrentCar, ID);
     }
 
     public void BuyCar()
@@ -116,7 +115,7 @@ public sealed class VehicleSelect : Behaviour
         ID += by;
         if (ID > n - 1) ID = 0;
         if (ID < 0) ID = n - 1;
-        Prefs.SetInt(CurrentCarKey, ID);
+        Prefs.SetInt(SharedKeys.CurrentCar, ID);
         var shown = FindWithTag(ShowroomTag);
         if (shown.Exists())
         {
@@ -124,7 +123,7 @@ public sealed class VehicleSelect : Behaviour
             shown.SetActive(false);
             Destroy(shown);
         }
-        ID = Prefs.GetInt(CurrentCarKey);
+        ID = Prefs.GetInt(SharedKeys.CurrentCar);
         ShowCar();
         ShowOwnership();
         SetPrice(NumberFormat.Grouped(PriceOf(ID)));

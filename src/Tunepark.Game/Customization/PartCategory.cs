@@ -27,5 +27,5 @@ public sealed record PartCategory(string Word, ItemType ItemType, string Label)
     ];
 
     /// <summary>The category of a shop number, or null when it is none of 0 to 14.</summary>
-    public static PartCategory? Of(ItemType type) => (int)type is >= 0 and < 15 ? All[(int)type] : null;
+    public static PartCategory? Of(ItemType type) => (int)type >= 0 && (int)type < All.Count ? All[(int)type] : null;
 }

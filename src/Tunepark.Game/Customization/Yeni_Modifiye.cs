@@ -3,170 +3,97 @@ namespace Tunepark.Game.Customization;
 /// <summary>
 /// The part registry of one car: shows exactly the chosen variant of each category, restores the
 /// saved selection when the car starts, and mirrors the saved selection every frame into the
-/// index fields that the online modification sync publishes.
+/// index members that the online modification sync publishes. Each category is one
+/// <see cref="PartSlot"/>; the named members are the scenes' and the sync's names for them.
 /// </summary>
-public sealed class Yeni_Modifiye : Behaviour
+public sealed class Yeni_Modifiye : RimSetHolder
 {
+    // The categories the registry holds, in the order a starting car restores them; the door
+    // speakers belong to their own applier, and the rims follow as whole sets.
+    private static readonly ItemType[] Restored =
+    [
+        ItemType.Farlar, ItemType.Egzoz, ItemType.Saat, ItemType.FrontKaput, ItemType.RearBumper, ItemType.ArkaHoparlor,
+        ItemType.Koltuk, ItemType.Teyip, ItemType.Steer, ItemType.FrontPanjur, ItemType.FrontBumper, ItemType.Roof, ItemType.Spoiler,
+    ];
+
     public int carID;
-    public int ringId;
-    public GameObject[] Ring_0 = [];
-    public GameObject[] Ring_1 = [];
-    public GameObject[] Ring_2 = [];
-    public GameObject[] Ring_3 = [];
-    public GameObject[] Ring_4 = [];
-    public int SaatId;
-    public GameObject[] Saat = [];
-    public GameObject[] Farlar = [];
-    public int spoilerId;
-    public int FrontBumperId;
-    public int FarlarId;
-    public int FrontPanjurId;
-    public GameObject[] FrontPanjur = [];
-    public int ArkaHoparlorId;
-    public GameObject[] ArkaHoparlor = [];
-    public int SteerId;
-    public int Teyip;
-    public GameObject[] Teyips = [];
-    public GameObject[] Steer = [];
-    public GameObject[] FrontBumpers = [];
-    public GameObject[] Spoilers = [];
-    public int roofId;
-    public int KoltukId;
-    public int RearBumperId;
-    public int EgzozId;
-    public GameObject[] Egzoz = [];
-    public int FrontKaputId;
-    public GameObject[] FrontKaput = [];
-    public GameObject[] RearBumper = [];
-    public GameObject[] Koltuk = [];
-    public GameObject[] Roofs = [];
     public string plakaId = "";
 
-    private SelectionKeys? _keys;
+    private readonly PartSlot[] _slots = [.. PartCategory.All.Select(c => new PartSlot(c))];
 
-    public const int RimSets = 5;
+    public int ringId { get => Part(ItemType.Ring).Published; set => Part(ItemType.Ring).Published = value; }
+    public int SaatId { get => Part(ItemType.Saat).Published; set => Part(ItemType.Saat).Published = value; }
+    public GameObject[] Saat { get => Part(ItemType.Saat).Variants; set => Part(ItemType.Saat).Variants = value; }
+    public GameObject[] Farlar { get => Part(ItemType.Farlar).Variants; set => Part(ItemType.Farlar).Variants = value; }
+    public int spoilerId { get => Part(ItemType.Spoiler).Published; set => Part(ItemType.Spoiler).Published = value; }
+    public int FrontBumperId { get => Part(ItemType.FrontBumper).Published; set => Part(ItemType.FrontBumper).Published = value; }
+    public int FarlarId { get => Part(ItemType.Farlar).Published; set => Part(ItemType.Farlar).Published = value; }
+    public int FrontPanjurId { get => Part(ItemType.FrontPanjur).Published; set => Part(ItemType.FrontPanjur).Published = value; }
+    public GameObject[] FrontPanjur { get => Part(ItemType.FrontPanjur).Variants; set => Part(ItemType.FrontPanjur).Variants = value; }
+    public int ArkaHoparlorId { get => Part(ItemType.ArkaHoparlor).Published; set => Part(ItemType.ArkaHoparlor).Published = value; }
+    public GameObject[] ArkaHoparlor { get => Part(ItemType.ArkaHoparlor).Variants; set => Part(ItemType.ArkaHoparlor).Variants = value; }
+    public int SteerId { get => Part(ItemType.Steer).Published; set => Part(ItemType.Steer).Published = value; }
+    public int Teyip { get => Part(ItemType.Teyip).Published; set => Part(ItemType.Teyip).Published = value; }
+    public GameObject[] Teyips { get => Part(ItemType.Teyip).Variants; set => Part(ItemType.Teyip).Variants = value; }
+    public GameObject[] Steer { get => Part(ItemType.Steer).Variants; set => Part(ItemType.Steer).Variants = value; }
+    public GameObject[] FrontBumpers { get => Part(ItemType.FrontBumper).Variants; set => Part(ItemType.FrontBumper).Variants = value; }
+    public GameObject[] Spoilers { get => Part(ItemType.Spoiler).Variants; set => Part(ItemType.Spoiler).Variants = value; }
+    public int roofId { get => Part(ItemType.Roof).Published; set => Part(ItemType.Roof).Published = value; }
+    public int KoltukId { get => Part(ItemType.Koltuk).Published; set => Part(ItemType.Koltuk).Published = value; }
+    public int RearBumperId { get => Part(ItemType.RearBumper).Published; set => Part(ItemType.RearBumper).Published = value; }
+    public int EgzozId { get => Part(ItemType.Egzoz).Published; set => Part(ItemType.Egzoz).Published = value; }
+    public GameObject[] Egzoz { get => Part(ItemType.Egzoz).Variants; set => Part(ItemType.Egzoz).Variants = value; }
+    public int FrontKaputId { get => Part(ItemType.FrontKaput).Published; set => Part(ItemType.FrontKaput).Published = value; }
+    public GameObject[] FrontKaput { get => Part(ItemType.FrontKaput).Variants; set => Part(ItemType.FrontKaput).Variants = value; }
+    public GameObject[] RearBumper { get => Part(ItemType.RearBumper).Variants; set => Part(ItemType.RearBumper).Variants = value; }
+    public GameObject[] Koltuk { get => Part(ItemType.Koltuk).Variants; set => Part(ItemType.Koltuk).Variants = value; }
+    public GameObject[] Roofs { get => Part(ItemType.Roof).Variants; set => Part(ItemType.Roof).Variants = value; }
 
-    public void SetFarlar(int id, bool state) => VariantSwitch.Exclusive(Farlar, id, state);
-    public void SetEgzoz(int id, bool state) => VariantSwitch.Exclusive(Egzoz, id, state);
-    public void SetSaat(int id, bool state) => VariantSwitch.Exclusive(Saat, id, state);
-    public void SetFrontKaput(int id, bool state) => VariantSwitch.Exclusive(FrontKaput, id, state);
-    public void SetRearBumper(int id, bool state) => VariantSwitch.Exclusive(RearBumper, id, state);
-    public void SetArkaHoparlor(int id, bool state) => VariantSwitch.Exclusive(ArkaHoparlor, id, state);
-    public void SetKoltuk(int id, bool state) => VariantSwitch.Exclusive(Koltuk, id, state);
-    public void SetTeyip(int id, bool state) => VariantSwitch.Exclusive(Teyips, id, state);
-    public void SetSteer(int id, bool state) => VariantSwitch.Exclusive(Steer, id, state);
-    public void SetFrontPanjur(int id, bool state) => VariantSwitch.Exclusive(FrontPanjur, id, state);
-    public void SetFrontBumper(int id, bool state) => VariantSwitch.Exclusive(FrontBumpers, id, state);
-    public void SetRoof(int id, bool state) => VariantSwitch.Exclusive(Roofs, id, state);
+    public void SetFarlar(int id, bool state) => Show(ItemType.Farlar, id, state);
+    public void SetEgzoz(int id, bool state) => Show(ItemType.Egzoz, id, state);
+    public void SetSaat(int id, bool state) => Show(ItemType.Saat, id, state);
+    public void SetFrontKaput(int id, bool state) => Show(ItemType.FrontKaput, id, state);
+    public void SetRearBumper(int id, bool state) => Show(ItemType.RearBumper, id, state);
+    public void SetArkaHoparlor(int id, bool state) => Show(ItemType.ArkaHoparlor, id, state);
+    public void SetKoltuk(int id, bool state) => Show(ItemType.Koltuk, id, state);
+    public void SetTeyip(int id, bool state) => Show(ItemType.Teyip, id, state);
+    public void SetSteer(int id, bool state) => Show(ItemType.Steer, id, state);
+    public void SetFrontPanjur(int id, bool state) => Show(ItemType.FrontPanjur, id, state);
+    public void SetFrontBumper(int id, bool state) => Show(ItemType.FrontBumper, id, state);
+    public void SetRoof(int id, bool state) => Show(ItemType.Roof, id, state);
 
     /// <summary>Like the other setters; a spoiler slot whose object is gone is passed over.</summary>
-    public void SetSpoiler(int id, bool state) => VariantSwitch.Exclusive(Spoilers, id, state);
+    public void SetSpoiler(int id, bool state) => Show(ItemType.Spoiler, id, state);
 
-    /// <summary>Shows or hides one whole rim set (0 to 4) and leaves the other sets alone.</summary>
-    public void SetRing(int id, bool state)
-    {
-        var set = RimSet(id);
-        if (set is not null) VariantSwitch.All(set, state);
-    }
-
-    /// <summary>The rim set numbered <paramref name="id"/>, or null outside 0 to 4.</summary>
-    public GameObject[]? RimSet(int id) => id switch
-    {
-        0 => Ring_0,
-        1 => Ring_1,
-        2 => Ring_2,
-        3 => Ring_3,
-        4 => Ring_4,
-        _ => null,
-    };
+    /// <summary>The slot of a category on this car.</summary>
+    public PartSlot Part(ItemType type) =>
+        (int)type >= 0 && (int)type < _slots.Length
+            ? _slots[(int)type]
+            : throw new ArgumentOutOfRangeException(nameof(type), type, "Give one of the part categories (ItemType 0 to 14).");
 
     /// <summary>The variant array of a category, or null for the categories the registry does not hold (rims, door speakers).</summary>
-    public GameObject[]? Variants(ItemType type) => type switch
-    {
-        ItemType.Roof => Roofs,
-        ItemType.Spoiler => Spoilers,
-        ItemType.FrontBumper => FrontBumpers,
-        ItemType.FrontPanjur => FrontPanjur,
-        ItemType.Steer => Steer,
-        ItemType.Teyip => Teyips,
-        ItemType.Koltuk => Koltuk,
-        ItemType.ArkaHoparlor => ArkaHoparlor,
-        ItemType.FrontKaput => FrontKaput,
-        ItemType.RearBumper => RearBumper,
-        ItemType.Saat => Saat,
-        ItemType.Egzoz => Egzoz,
-        ItemType.Farlar => Farlar,
-        _ => null,
-    };
+    public GameObject[]? Variants(ItemType type) => Holds(type) ? Part(type).Variants : null;
 
-    /// <summary>Shows variant <paramref name="id"/> of a category through its setter (rims: exclusively).</summary>
+    /// <summary>Shows variant <paramref name="id"/> of a category (rims: exclusively); the door speakers are not the registry's.</summary>
     public void Show(ItemType type, int id, bool state)
     {
-        switch (type)
-        {
-            case ItemType.Ring:
-                for (var k = 0; k < RimSets; k++) SetRing(k, false);
-                SetRing(id, state);
-                break;
-            case ItemType.Farlar: SetFarlar(id, state); break;
-            case ItemType.Egzoz: SetEgzoz(id, state); break;
-            case ItemType.Saat: SetSaat(id, state); break;
-            case ItemType.FrontKaput: SetFrontKaput(id, state); break;
-            case ItemType.RearBumper: SetRearBumper(id, state); break;
-            case ItemType.ArkaHoparlor: SetArkaHoparlor(id, state); break;
-            case ItemType.Koltuk: SetKoltuk(id, state); break;
-            case ItemType.Teyip: SetTeyip(id, state); break;
-            case ItemType.Steer: SetSteer(id, state); break;
-            case ItemType.FrontPanjur: SetFrontPanjur(id, state); break;
-            case ItemType.FrontBumper: SetFrontBumper(id, state); break;
-            case ItemType.Roof: SetRoof(id, state); break;
-            case ItemType.Spoiler: SetSpoiler(id, state); break;
-        }
+        if (type == ItemType.Ring) ShowOnlyRim(state ? id : -1);
+        else if (Holds(type)) Part(type).Show(id, state);
     }
 
     protected override void Start()
     {
-        var keys = Keys();
-        SetFarlar(Prefs.GetInt(keys.Farlar), true);
-        SetEgzoz(Prefs.GetInt(keys.Egzoz), true);
-        SetSaat(Prefs.GetInt(keys.Saat), true);
-        SetFrontKaput(Prefs.GetInt(keys.FrontKaput), true);
-        SetRearBumper(Prefs.GetInt(keys.RearBumper), true);
-        SetArkaHoparlor(Prefs.GetInt(keys.ArkaHoparlor), true);
-        SetKoltuk(Prefs.GetInt(keys.Koltuk), true);
-        SetTeyip(Prefs.GetInt(keys.Teyip), true);
-        SetSteer(Prefs.GetInt(keys.Steer), true);
-        SetFrontPanjur(Prefs.GetInt(keys.FrontPanjur), true);
-        SetFrontBumper(Prefs.GetInt(keys.FrontBumper), true);
-        SetRoof(Prefs.GetInt(keys.Roof), true);
-        SetSpoiler(Prefs.GetInt(keys.Spoiler), true);
-        for (var k = 0; k < RimSets; k++) SetRing(k, false);
-        SetRing(Prefs.GetInt(keys.Ring), true);
+        foreach (var type in Restored) Part(type).Show(Part(type).Saved(Prefs, carID), true);
+        ShowOnlyRim(Part(ItemType.Ring).Saved(Prefs, carID));
     }
 
     protected override void Update()
     {
-        var keys = Keys();
-        FarlarId = Prefs.GetInt(keys.Farlar);
-        EgzozId = Prefs.GetInt(keys.Egzoz);
-        SaatId = Prefs.GetInt(keys.Saat);
-        FrontKaputId = Prefs.GetInt(keys.FrontKaput);
-        RearBumperId = Prefs.GetInt(keys.RearBumper);
-        ArkaHoparlorId = Prefs.GetInt(keys.ArkaHoparlor);
-        KoltukId = Prefs.GetInt(keys.Koltuk);
-        Teyip = Prefs.GetInt(keys.Teyip);
-        SteerId = Prefs.GetInt(keys.Steer);
-        FrontPanjurId = Prefs.GetInt(keys.FrontPanjur);
-        FrontBumperId = Prefs.GetInt(keys.FrontBumper);
-        roofId = Prefs.GetInt(keys.Roof);
-        spoilerId = Prefs.GetInt(keys.Spoiler);
-        ringId = Prefs.GetInt(keys.Ring);
+        foreach (var type in Restored) Mirror(type);
+        Mirror(ItemType.Ring);
     }
 
-    // The keys are built once per car number, so the per-frame refresh allocates nothing.
-    private SelectionKeys Keys()
-    {
-        if (_keys is null || _keys.Car != carID) _keys = new SelectionKeys(carID);
-        return _keys;
-    }
+    private void Mirror(ItemType type) => Part(type).Published = Part(type).Saved(Prefs, carID);
+
+    private static bool Holds(ItemType type) => Array.IndexOf(Restored, type) >= 0;
 }

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Tunepark.Engine.Animation;
 using Tunepark.Engine.UI;
-using Tunepark.Game.Career;
 using Tunepark.Vehicles;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Driving;
 
@@ -52,7 +52,7 @@ public sealed class DriveController : MapController
     {
         // A car the map's loader placed (or one the scene already held) becomes the kit's player car.
         if (PlayerCars.Find(World) is { } cars && cars.ActivePlayerCar is null
-            && FindWithTag(VehicleLoader.PlayerTag) is { } tagged
+            && FindWithTag(SceneTags.Player) is { } tagged
             && tagged.GetComponentInChildren<VehicleController2017>() is { } car)
             cars.RegisterPlayerCar(car);
     }
@@ -125,7 +125,7 @@ public sealed class DriveController : MapController
     public override void Spawn()
     {
         if (PlayerCars.Find(World) is not { } cars) return;
-        var carId = Prefs.GetInt(VehicleSelect.CurrentCarKey);
+        var carId = Prefs.GetInt(SharedKeys.CurrentCar);
         if (carId < 0 || carId >= cars.spawnableCars.Count)
         {
             if (cars.spawnableCars.Count == 0) return;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tunepark.Game.Customization.Wallet;
 using Tunepark.Game.Platform.Ads;
 
 namespace Tunepark.Game.Economy;
@@ -13,7 +12,7 @@ public sealed class AdsScript : Behaviour
 {
     public const int RewardAmount = 500;
 
-    public T_Money? t_Money;
+    public IRewardWallet? t_Money;
 
     // Ad unit ids and the request keyword belong to the ads account: settings, not logic.
     public string bannerId = "house-pub-4620019318645102/1000000001";
@@ -199,7 +198,7 @@ public sealed class AdsScript : Behaviour
     private void GiveReward(Reward _)
     {
         Log.Info("Give reward to player !!");
-        if (t_Money.Exists()) t_Money.SetMoney(RewardAmount);
+        if (t_Money is Behaviour wallet && wallet.Exists()) t_Money.SetMoney(RewardAmount);
     }
 
     private static string Paid(string format, AdValue value) =>

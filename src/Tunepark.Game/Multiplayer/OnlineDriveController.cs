@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career;
+using Tunepark.Game.Core;
 using Tunepark.Game.Driving;
 using Tunepark.Game.Platform.Network;
 using Tunepark.Net;
@@ -80,7 +81,7 @@ public sealed class OnlineDriveController : MapController
             return;
         }
         var list = OnlineVehicleList.Of(World);
-        var carId = Prefs.GetInt(VehicleSelect.CurrentCarKey);
+        var carId = Prefs.GetInt(SharedKeys.CurrentCar);
         if (!list.IsCarId(carId))
         {
             Say($"The stored car {carId.ToString(CultureInfo.InvariantCulture)} is not one of the game's cars; pick a car in the garage.");

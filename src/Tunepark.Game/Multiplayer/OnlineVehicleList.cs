@@ -1,5 +1,5 @@
 using Tunepark.Game.Content.Cars;
-using Tunepark.Game.Driving;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Multiplayer;
 

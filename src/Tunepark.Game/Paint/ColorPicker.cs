@@ -1,4 +1,4 @@
-using Tunepark.Game.Content.Cars;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Paint;
 
@@ -16,7 +16,7 @@ public sealed class ColorPicker : PalettePicker
 
     private protected override PerCarKey Key => _key;
 
-    protected override void Update() => colorId = Prefs.GetInt(_key.For(Prefs.GetInt(PaintKeys.CurrentCar)));
+    protected override void Update() => colorId = Prefs.GetInt(_key.For(Prefs.GetInt(SharedKeys.CurrentCar)));
 
     private protected override PaletteLoader? FindLoader() =>
         FindWithTag(CarNames.ShowroomTag)?.GetComponentInChildren<ColorLoader>();

@@ -1,4 +1,4 @@
-using Tunepark.Game.Content.Cars;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Paint;
 

@@ -5,8 +5,6 @@ namespace Tunepark.Game.Paint;
 /// <summary>The preference keys of paint, neon and plate.</summary>
 public static class PaintKeys
 {
-    public const string CurrentCar = "CarID";
-
     /// <summary>Followed by the car number: that car's palette index.</summary>
     public const string CarColor = "CarColor";
 

@@ -1,3 +1,5 @@
+using Tunepark.Game.Core;
+
 namespace Tunepark.Game.Paint;
 
 /// <summary>
@@ -14,7 +16,7 @@ public abstract class PalettePicker : Behaviour
     /// <summary>Stores <paramref name="id"/> for the selected car and shows it on the car at once.</summary>
     public void SetColor(int id)
     {
-        var car = Prefs.GetInt(PaintKeys.CurrentCar);
+        var car = Prefs.GetInt(SharedKeys.CurrentCar);
         Prefs.SetInt(Key.For(car), id);
         Stored(car);
         var loader = FindLoader();

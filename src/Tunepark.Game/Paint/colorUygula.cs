@@ -25,8 +25,9 @@ public sealed class colorUygula : Behaviour
     public string CarID = "0";
 
     private string _freePaintKey = string.Empty;
-    private Color _storedColor;
-    private string? _storedRecord;
+    private FreePaint? _store;
+
+    private FreePaint FreePaintStore => _store ??= new FreePaint(Prefs, Log);
 
     private string FreePaintKey => _freePaintKey.Length > 0 ? _freePaintKey : _freePaintKey = PaintKeys.FreePaint + CarID;
 
@@ -36,8 +37,8 @@ public sealed class colorUygula : Behaviour
     protected override void OnEnable()
     {
         Log.Info(EnableLogLine);
-        Selectedcolor = PrefsX.GetColor(Prefs, Log, PaintKeys.FreeColor, Color.Clear);
-        hex_Text = Prefs.GetString(PaintKeys.FreeHex);
+        Selectedcolor = FreePaintStore.StoredColor;
+        hex_Text = FreePaintStore.StoredHex;
         if (WearsFreePaint) UpdateColors();
     }
 
@@ -45,7 +46,7 @@ public sealed class colorUygula : Behaviour
     {
         // Hidden pickers count too: the garage shows its picker only while the paint panel is open.
         colorWidget = FindObjectOfType<ColorPickerWidget>(includeInactive: true);
-        hex_Text = Prefs.GetString(PaintKeys.FreeHex);
+        hex_Text = FreePaintStore.StoredHex;
         Selectedcolor = HexColor.ParseOrClear(hex_Text);
         if (WearsFreePaint) UpdateColors();
     }
@@ -57,15 +58,15 @@ public sealed class colorUygula : Behaviour
         for (var i = 0; i < colorMaterials.Length; i++) SetPaint(i, live);
         hex_Text = colorWidget.HexText;
         Selectedcolor = HexColor.ParseOrClear(hex_Text);
-        Store();
+        FreePaintStore.StoreColor(Selectedcolor);
         if (!WearsFreePaint) Prefs.SetInt(FreePaintKey, PaintKeys.Worn);
         UpdateColors();
     }
 
     protected override void OnDisable()
     {
-        hex_Text = Prefs.GetString(PaintKeys.FreeHex);
-        Selectedcolor = PrefsX.GetColor(Prefs, Log, PaintKeys.FreeColor, Color.Clear);
+        hex_Text = FreePaintStore.StoredHex;
+        Selectedcolor = FreePaintStore.StoredColor;
         if (WearsFreePaint) UpdateColors();
     }
 
@@ -86,15 +87,5 @@ public sealed class colorUygula : Behaviour
         if (!renderer.Exists() || i >= materialIndices.Length) return;
         var m = materialIndices[i];
         if (m >= 0 && m < renderer.Materials.Count) renderer.Materials[m].Color = color;
-    }
-
-    /// <summary>Writes "color" only when the colour, or what the store holds, changed since the last write.</summary>
-    private void Store()
-    {
-        if (Selectedcolor == _storedColor && _storedRecord is not null
-            && string.Equals(Prefs.GetString(PaintKeys.FreeColor), _storedRecord, StringComparison.Ordinal)) return;
-        if (!PrefsX.SetColor(Prefs, PaintKeys.FreeColor, Selectedcolor)) return;
-        _storedColor = Selectedcolor;
-        _storedRecord = Prefs.GetString(PaintKeys.FreeColor);
     }
 }

@@ -1,5 +1,9 @@
-using System.Globalization;
 using Tunepark.Engine.Prefs;
+using Tunepark.Game.Career;
+using Tunepark.Game.Core;
+using Tunepark.Game.Customization;
+using Tunepark.Game.Paint;
+using Tunepark.Game.Settings;
 
 namespace Tunepark.Game.Shell;
 
@@ -10,11 +14,13 @@ namespace Tunepark.Game.Shell;
 /// </summary>
 public static class FirstRunDefaults
 {
-    public const string GuardKey = "FirstRun";
     public const int Done = 3;
 
     /// <summary>Cars 0 to 9 get their stock rim, spoiler and mirror keys.</summary>
     public const int CarCount = 10;
+
+    /// <summary>The mirrors have no registry category; only these defaults name them.</summary>
+    public const string MirrorWord = "Mirror";
 
     /// <summary>The keys and values in the order they are written.</summary>
     public static IReadOnlyList<KeyValuePair<string, int>> Table { get; } = Build();
@@ -23,7 +29,7 @@ public static class FirstRunDefaults
     public static bool WriteOnce(IPrefs prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        if (prefs.GetInt(GuardKey) == Done) return false;
+        if (prefs.GetInt(SharedKeys.FirstRun) == Done) return false;
         foreach (var (key, value) in Table) prefs.SetInt(key, value);
         return true;
     }
@@ -32,21 +38,20 @@ public static class FirstRunDefaults
     {
         var table = new List<KeyValuePair<string, int>>
         {
-            new(GuardKey, Done),
-            new("LevelNum", 1),
-            new("AmbientSound", 3),
+            new(SharedKeys.FirstRun, Done),
+            new(SharedKeys.LevelNum, 1),
+            new(GraphicsKeys.AmbientSound, 3),
             new("Sea", 3),
-            new("Car0", 3),
-            new("CarColor0", 0),
-            new("CarColor1", 3),
-            new("LevelXP", 1),
+            new(VehicleSelect.OwnershipKey(0), PartKeys.Owned),
+            new(PaintKeys.ForCar(PaintKeys.CarColor, 0), 0),
+            new(PaintKeys.ForCar(PaintKeys.CarColor, 1), 3),
+            new(SharedKeys.LevelXp, 1),
         };
         for (var i = 0; i < CarCount; i++)
         {
-            var car = i.ToString(CultureInfo.InvariantCulture);
-            table.Add(new(car + "Ring0", 3));
-            table.Add(new(car + "Spoiler0", 3));
-            table.Add(new(car + "Mirror0", 3));
+            table.Add(new(PartKeys.Ownership(i, PartCategory.Ring.Word, 0), PartKeys.Owned));
+            table.Add(new(PartKeys.Ownership(i, PartCategory.Spoiler.Word, 0), PartKeys.Owned));
+            table.Add(new(PartKeys.Ownership(i, MirrorWord, 0), PartKeys.Owned));
         }
         return table;
     }

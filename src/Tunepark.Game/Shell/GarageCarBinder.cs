@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career;
-using Tunepark.Game.Content.Prices;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Appliers;
 using Tunepark.Game.Customization.Shop;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Shell;
 
@@ -32,6 +32,9 @@ public sealed class GarageCarBinder : Behaviour
     /// <summary>Variants per category of each car (car number, then shop category number).</summary>
     public int[][] variantCounts = [];
 
+    /// <summary>The prices of the first n variants of one category of one car (car, category, n): the garage's price table.</summary>
+    public Func<int, ItemType, int, int[]>? partPrices;
+
     private readonly List<CategoryBinding> _categories = new();
     private readonly List<int> _marked = new();
     private int _boundCar = -1;
@@ -53,7 +56,7 @@ public sealed class GarageCarBinder : Behaviour
     {
         if (!vehicleSelect.Exists()) return;
         if (vehicleSelect.ID != _boundCar) Bind(vehicleSelect.ID, refreshControllers: true);
-        var current = Prefs.GetInt(VehicleSelect.CurrentCarKey) == vehicleSelect.ID;
+        var current = Prefs.GetInt(SharedKeys.CurrentCar) == vehicleSelect.ID;
         if (currentCarBadge.Exists()) currentCarBadge.SetActive(current);
         if (selectButton.Exists()) selectButton.SetActive(!current);
         for (var i = 0; i < _categories.Count; i++)
@@ -63,20 +66,14 @@ public sealed class GarageCarBinder : Behaviour
     private void Bind(int car, bool refreshControllers)
     {
         if (car < 0 || car >= variantCounts.Length || !shop.Exists()) return;
+        var prices = partPrices ?? throw new InvalidOperationException("Give the car binder the garage's price table (partPrices) when the scene is built.");
         _boundCar = car;
         for (var i = 0; i < _marked.Count; i++) _marked[i] = Unmarked;
         if (carNameText.Exists() && car < carNames.Length) carNameText.Content = carNames[car];
         foreach (var c in _categories)
         {
             var count = Math.Min(CountOf(car, c.Type), c.Slots.Length);
-            var prices = shop.Prices(c.Type);
-            var labels = shop.PriceTexts(c.Type);
-            for (var i = 0; i < prices.Length; i++)
-            {
-                prices[i] = PartPrices.Price(car, c.Type, i);
-                if (i < labels.Length && labels[i].Exists())
-                    labels[i]!.Content = prices[i].ToString(CultureInfo.InvariantCulture);
-            }
+            shop.Row(c.Type).Prices = prices(car, c.Type, c.Slots.Length);
             for (var i = 0; i < c.Slots.Length; i++) c.Slots[i].SetActive(i < count);
             if (!refreshControllers) continue;
             // A new car starts each panel from its first variant, as when the garage opens.

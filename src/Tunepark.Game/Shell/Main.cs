@@ -1,3 +1,4 @@
+using Tunepark.Game.Core;
 using Tunepark.Engine.Animation;
 using Tunepark.Engine.Input;
 using Tunepark.Engine.Rendering;
@@ -22,7 +23,6 @@ public sealed class Main : Behaviour
     public const float StartOrbitY = 12.68f;
     public const float StartDistance = 5f;
     public const int DebugCoins = 14000;
-    public const string CoinsKey = "Coins";
     public const string ClearedLogLine = "Debug key H: every saved preference was cleared.";
 
     public GameObject? rearHatch;
@@ -68,7 +68,7 @@ public sealed class Main : Behaviour
             Prefs.DeleteAll();
             Log.Info(ClearedLogLine);
         }
-        if (Input.GetKeyDown(Key.E)) Prefs.SetInt(CoinsKey, Prefs.GetInt(CoinsKey) + DebugCoins);
+        if (Input.GetKeyDown(Key.E)) Prefs.SetInt(SharedKeys.Coins, Prefs.GetInt(SharedKeys.Coins) + DebugCoins);
     }
 
     public void arkayiAc()

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Shop;
+using Tunepark.Game.Customization.Wallet;
 
 namespace Tunepark.Game.Shell;
 
@@ -23,7 +23,6 @@ public sealed class ShopOfferLabel : Behaviour
             : string.Empty;
     }
 
-    /// <summary>A price as the wallet writes money: digits grouped from 51 on, plain below, and " TL".</summary>
-    public static string Money(int amount) =>
-        (amount >= 51 ? NumberFormat.Grouped(amount) : amount.ToString(CultureInfo.InvariantCulture)) + " TL";
+    /// <summary>A price as the wallet writes money.</summary>
+    public static string Money(int amount) => T_Money.Format(amount);
 }

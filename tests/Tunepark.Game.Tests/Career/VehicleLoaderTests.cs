@@ -3,6 +3,7 @@ using System.Numerics;
 using Tunepark.Engine.Prefs;
 using Tunepark.Game.Career;
 using Tunepark.Game.Tests.Shell;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Career;
 
@@ -16,7 +17,7 @@ public sealed class VehicleLoaderTests
         prefs.SetInt("CarID", storedCar);
         return new GarageFixture(w =>
         {
-            if (withPlayer) w.CreateObject("Parked Car").Tag = VehicleLoader.PlayerTag;
+            if (withPlayer) w.CreateObject("Parked Car").Tag = SceneTags.Player;
             var spawn = w.CreateObject("Spawn").Transform;
             spawn.LocalPosition = Spawn;
             w.CreateObject("Loader").AddComponent<VehicleLoader>(l =>
@@ -24,7 +25,7 @@ public sealed class VehicleLoaderTests
                 l.spawnPos = spawn;
                 l.Vehicle = [.. Enumerable.Range(0, 3).Select(i => new Template("Drivable " + i, root =>
                 {
-                    root.Tag = VehicleLoader.PlayerTag;
+                    root.Tag = SceneTags.Player;
                     root.AddComponent<Shell.StartProbe>(p => p.OnStart = _ => startedBefore.Add("car"));
                 }))];
             });

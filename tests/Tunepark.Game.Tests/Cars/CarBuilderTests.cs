@@ -6,6 +6,7 @@ using Tunepark.Engine.Rendering;
 using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Appliers;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Cars;
 

@@ -183,18 +183,10 @@ internal sealed class ShopFixture
         foreach (var category in PartCategory.All)
         {
             var table = category.ItemType == ItemType.Ring ? RimPrices : prices;
-            var field = category.ItemType switch
-            {
-                ItemType.Ring => "ring",
-                ItemType.Roof => "roof",
-                ItemType.Spoiler => "spoiler",
-                _ => category.Word,
-            };
-            typeof(T_Shop).GetField(field + "Price")!.SetValue(Shop, table.ToArray());
-            typeof(T_Shop).GetField(field + "Locks")!.SetValue(Shop,
-                Enumerable.Range(0, table.Length).Select(i => w.CreateObject($"{category.Word}Lock{i}")).ToArray<GameObject?>());
-            typeof(T_Shop).GetField(field + "PriceTexts")!.SetValue(Shop,
-                Enumerable.Range(0, table.Length).Select(i => w.CreateObject($"{category.Word}Price{i}").AddComponent<Text>()).ToArray<Text?>());
+            var row = Shop.Row(category.ItemType);
+            row.Prices = table.ToArray();
+            row.Locks = Enumerable.Range(0, table.Length).Select(i => w.CreateObject($"{category.Word}Lock{i}")).ToArray<GameObject?>();
+            row.Labels = Enumerable.Range(0, table.Length).Select(i => w.CreateObject($"{category.Word}Price{i}").AddComponent<Text>()).ToArray<Text?>();
         }
     }
 

@@ -5,6 +5,7 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Career;
 using Tunepark.Game.Driving;
 using Tunepark.Vehicles;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Driving;
 
@@ -16,7 +17,7 @@ public sealed class DriveControllerTests
         using var f = DriveFixture.Create(carId: 3);
         var c = f.Controller;
         Assert.NotNull(f.Cars.ActivePlayerCar);
-        Assert.Equal(VehicleLoader.PlayerTag, f.Car.GameObject.Tag);
+        Assert.Equal(SceneTags.Player, f.Car.GameObject.Tag);
         foreach (var part in new[] { c.Sol_Kapı, c.Sag_Kapı, c.Arka_SolKapı, c.Arka_SagKapı, c.PlyerDriving, c.PlayerSpawn_Pos })
         {
             Assert.NotNull(part);
@@ -126,7 +127,7 @@ public sealed class DriveControllerTests
         Assert.True(Mathf.Angle(heading, fresh.Transform.Rotation) < 1f);
         Assert.True(fresh.canControl);
         Assert.True(fresh.engineRunning);
-        Assert.Single(f.World.FindGameObjectsWithTag(VehicleLoader.PlayerTag));
+        Assert.Single(f.World.FindGameObjectsWithTag(SceneTags.Player));
         // The doors and exit point are those of the new car.
         Assert.True(f.Controller.Sol_Kapı!.Transform.IsChildOf(fresh.Transform));
     }
@@ -184,7 +185,7 @@ public sealed class DriveControllerTests
     public void Respawn_StoredCarOutsideTheList_SpawnsCarZeroAndSaysSo()
     {
         using var f = DriveFixture.Create();
-        f.World.Prefs.SetInt(VehicleSelect.CurrentCarKey, 42);
+        f.World.Prefs.SetInt(SharedKeys.CurrentCar, 42);
         f.Controller.Spawn();
         f.Run(1);
         Assert.NotNull(f.Cars.ActivePlayerCar);

@@ -4,11 +4,13 @@ using Tunepark.Engine.Physics;
 using Tunepark.Engine.Prefs;
 using Tunepark.Engine.Scenes;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Career;
 using Tunepark.Game.Driving;
 using Tunepark.Vehicles;
 using Tunepark.Vehicles.Cameras;
 using Tunepark.Vehicles.Controls;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Driving;
 
@@ -40,7 +42,7 @@ internal sealed class DriveFixture : IDisposable
     public static DriveFixture Create(int carId = 0, Action<World>? before = null, Quaternion? spawnRotation = null)
     {
         var world = new World(new MemoryPrefs());
-        world.Prefs.SetInt(VehicleSelect.CurrentCarKey, carId);
+        world.Prefs.SetInt(SharedKeys.CurrentCar, carId);
         var f = new DriveFixture(world);
         world.Scenes.UseBuildList(new BuildList().Add("Lot", w =>
         {

@@ -10,6 +10,7 @@ using Tunepark.Game.Content.Palettes;
 using Tunepark.Game.Content.Upgrades;
 using Tunepark.Game.Platform.Ads.House;
 using Tunepark.Game.Platform.ColorPicker;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.EndToEnd;
 
@@ -152,7 +153,7 @@ public sealed class PaintPlateUpgradeEndToEndTests
         using (var session = GameSession.Open(options, () => builds, output: new HostOutput(output, output, LogToConsole: false)))
         {
             while (!session.IsOver) session.Frame(HeadlessHost.FrameSeconds);
-            var car = session.World.FindWithTag(CarNames.PlayerTag)?.GetComponent<CarParts>();
+            var car = session.World.FindWithTag(SceneTags.Player)?.GetComponent<CarParts>();
             labels = car is null ? [] : [.. car.FrontPlateLabels.Concat(car.RearPlateLabels).Select(l => l.Content)];
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             return (session.ExitCode, output.ToString());

@@ -5,6 +5,7 @@ using Tunepark.Game.Content;
 using Tunepark.Game.Content.Maps;
 using Tunepark.Game.Driving;
 using Tunepark.Vehicles;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Maps;
 
@@ -69,7 +70,7 @@ public sealed class CityDriveEndToEndTests : IDisposable
         var spawn = finalWorld.Find(DriveMapScene.SpawnName)!.Transform.Position;
         Assert.True(Vector3.Distance(MapFixture.Flat(spawn), MapFixture.Flat(finalCar.Transform.Position)) < 1f);
         Assert.True(finalCar.canControl);
-        Assert.Single(finalWorld.FindGameObjectsWithTag(Tunepark.Game.Career.VehicleLoader.PlayerTag));
+        Assert.Single(finalWorld.FindGameObjectsWithTag(Tunepark.Game.Core.SceneTags.Player));
     }
 
     public void Dispose()

@@ -2,11 +2,13 @@ using System.Numerics;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Input;
 using Tunepark.Engine.Rendering;
+using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Career;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Maps;
 using Tunepark.Game.Driving;
 using Tunepark.Vehicles.Traffic;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Maps;
 
@@ -18,8 +20,8 @@ public sealed class MapTests
     [MemberData(nameof(Maps))]
     public void Loader_MapWithoutAPlayer_PlacesTheStoredCarAtTheSpawn(string scene)
     {
-        using var f = MapFixture.Load(scene, prefs: p => p.SetInt(VehicleSelect.CurrentCarKey, 4));
-        var players = f.World.FindGameObjectsWithTag(VehicleLoader.PlayerTag);
+        using var f = MapFixture.Load(scene, prefs: p => p.SetInt(SharedKeys.CurrentCar, 4));
+        var players = f.World.FindGameObjectsWithTag(SceneTags.Player);
         var car = Assert.Single(players);
         Assert.Same(car, f.Car!.GameObject);
         Assert.Equal(4, car.GetComponent<Content.Cars.CarParts>()!.Model!.Number);
@@ -33,7 +35,7 @@ public sealed class MapTests
         var levels = Tunepark.Game.Content.Upgrades.UpgradeValues.For(Content.Cars.CarCatalog.Model(3));
         using var f = MapFixture.Load(GameBuildList.CityDrive, prefs: p =>
         {
-            p.SetInt(VehicleSelect.CurrentCarKey, 3);
+            p.SetInt(SharedKeys.CurrentCar, 3);
             p.SetInt(Tunepark.Game.Career.Upgrades.UpgradeKeys.Level(Tunepark.Game.Career.Upgrades.UpgradeKind.Engine, 3), 10);
         });
         f.Run(1);
@@ -50,7 +52,7 @@ public sealed class MapTests
         GameObject? placed = null;
         using var f = MapFixture.Load(GameBuildList.CityDrive,
             before: w => placed = w.Instantiate(DrivableCars.Template(2), CityLayout.SpawnPosition + new Vector3(0f, 0f, 20f), Quaternion.Identity));
-        var car = Assert.Single(f.World.FindGameObjectsWithTag(VehicleLoader.PlayerTag));
+        var car = Assert.Single(f.World.FindGameObjectsWithTag(SceneTags.Player));
         Assert.Same(placed, car);
         Assert.Same(placed, f.Car!.GameObject);
     }

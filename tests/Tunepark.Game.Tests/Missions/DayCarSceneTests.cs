@@ -4,6 +4,7 @@ using Tunepark.Game.Career;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Content.Missions;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Missions;
 
@@ -54,7 +55,7 @@ public sealed class DayCarSceneTests
         // Car 0 is the shortest and narrowest of the range, car 4 the longest, car 6 the widest.
         foreach (var car in new[] { 0, 4, 6 })
         {
-            using var f = MissionFixture.Load(index, prefs: p => p.SetInt(VehicleSelect.CurrentCarKey, car));
+            using var f = MissionFixture.Load(index, prefs: p => p.SetInt(SharedKeys.CurrentCar, car));
             Assert.Equal(car, f.Car.GetComponent<CarParts>()!.Model!.Number);
             f.Park();
             f.Run(10);
@@ -70,14 +71,14 @@ public sealed class DayCarSceneTests
     {
         using var f = MissionFixture.Load(0, prefs: p =>
         {
-            p.SetInt(VehicleSelect.CurrentCarKey, 2);
+            p.SetInt(SharedKeys.CurrentCar, 2);
             p.SetInt("2FrontBumperID", 1);
         });
         var car = f.Car.GameObject;
         Assert.Equal(2, car.GetComponent<CarParts>()!.Model!.Number);
         Assert.True(car.Transform.Find("Parts/FrontBumper_1")!.GameObject.ActiveSelf);
         Assert.False(car.Transform.Find("Parts/FrontBumper_0")!.GameObject.ActiveSelf);
-        Assert.Single(f.World.FindGameObjectsWithTag(MissionKeys.PlayerTag));
+        Assert.Single(f.World.FindGameObjectsWithTag(SceneTags.Player));
     }
 
     [Fact]
@@ -85,7 +86,7 @@ public sealed class DayCarSceneTests
     {
         using var f = MissionFixture.LoadWithoutCar(ParkingLevels.All.Count);
         Assert.Empty(f.World.FindGameObjectsWithTag(MissionKeys.ManagerTag));
-        Assert.Empty(f.World.FindGameObjectsWithTag(MissionKeys.PlayerTag));
+        Assert.Empty(f.World.FindGameObjectsWithTag(SceneTags.Player));
         Assert.Equal("No such level", f.Object(MissionHud.TitleName).GetComponent<Text>()!.Content);
     }
 }

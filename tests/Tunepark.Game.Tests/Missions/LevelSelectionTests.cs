@@ -3,6 +3,7 @@ using Tunepark.Game.Career.LevelSelection;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Missions;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Missions;
 
@@ -14,7 +15,7 @@ public sealed class LevelSelectionTests
     {
         using var f = new PanelFixture(p =>
         {
-            p.SetInt(MissionKeys.LevelNum, 3);
+            p.SetInt(SharedKeys.LevelNum, 3);
             p.SetInt(MissionKeys.Star(0), 3);
             p.SetInt(MissionKeys.Star(1), 2);
             p.SetInt(MissionKeys.Star(2), 1);
@@ -35,7 +36,7 @@ public sealed class LevelSelectionTests
     [Fact]
     public void Garage_LockedLevel_DoesNothing_OpenLevel_AsksThenLoadsTheMission()
     {
-        using var f = new PanelFixture(p => p.SetInt(MissionKeys.LevelNum, 3));
+        using var f = new PanelFixture(p => p.SetInt(SharedKeys.LevelNum, 3));
         f.Open();
         f.Click(LevelGrid.ButtonName(3));
         Assert.False(f.Active(LevelGrid.DialogName));
@@ -43,9 +44,9 @@ public sealed class LevelSelectionTests
         f.Click(LevelGrid.ButtonName(2));
         Assert.True(f.Active(LevelGrid.DialogName));
         Assert.Equal("Start " + ParkingLevels.All[2].Title + "?", f.TextOf(LevelGrid.DialogTextName));
-        Assert.Equal(0, f.Prefs.GetInt(MissionKeys.LevelId));
+        Assert.Equal(0, f.Prefs.GetInt(SharedKeys.LevelId));
         f.Click(LevelGrid.ConfirmName);
-        Assert.Equal(2, f.Prefs.GetInt(MissionKeys.LevelId));
+        Assert.Equal(2, f.Prefs.GetInt(SharedKeys.LevelId));
         f.Run(1);
         Assert.Equal(GameBuildList.DayCar, f.World.Scenes.ActiveName);
     }
@@ -59,8 +60,8 @@ public sealed class LevelSelectionTests
             p.SetInt(MissionKeys.TotalFailed, 4);
             p.SetInt(MissionKeys.PassedLevels, 6);
             p.SetInt(MissionKeys.TotalCollisions, 31);
-            p.SetInt(MissionKeys.Coins, 5230);
-            p.SetInt(MissionKeys.LevelXp, 250);
+            p.SetInt(SharedKeys.Coins, 5230);
+            p.SetInt(SharedKeys.LevelXp, 250);
         });
         f.Open();
         Assert.Equal("12", f.TextOf(MissionsPanel.TotalPassedName));
@@ -78,7 +79,7 @@ public sealed class LevelSelectionTests
     [InlineData(37, "37")]
     public void Statistics_ExperienceWithinTheBar_ShowsAsStored(int xp, string shown)
     {
-        using var f = new PanelFixture(p => p.SetInt(MissionKeys.LevelXp, xp));
+        using var f = new PanelFixture(p => p.SetInt(SharedKeys.LevelXp, xp));
         f.Open();
         Assert.Equal(shown, f.TextOf(MissionsPanel.LevelXpTextName));
     }
@@ -97,7 +98,7 @@ public sealed class LevelSelectionTests
     [Fact]
     public void PauseMenu_ChoosingLevelTwo_StoresIt_ResumesTheClock_AndLoadsTheMissionAgain()
     {
-        using var f = MissionFixture.Load(prefs: p => p.SetInt(MissionKeys.LevelNum, 4));
+        using var f = MissionFixture.Load(prefs: p => p.SetInt(SharedKeys.LevelNum, 4));
         var pause = f.World.FindObjectOfType<Tunepark.Game.Driving.PauseMenu>()!;
         pause.Pause();
         Assert.Equal(0f, f.World.Time.TimeScale);
@@ -111,7 +112,7 @@ public sealed class LevelSelectionTests
         Assert.True(f.Object(LevelGrid.DialogName).ActiveSelf);
         select.SelectLevelNow();
         Assert.Equal(1f, f.World.Time.TimeScale);
-        Assert.Equal(2, f.Prefs.GetInt(MissionKeys.LevelId));
+        Assert.Equal(2, f.Prefs.GetInt(SharedKeys.LevelId));
         f.Run(2);
         Assert.Equal(GameBuildList.DayCar, f.World.Scenes.ActiveName);
         Assert.True(marker.IsDestroyed);

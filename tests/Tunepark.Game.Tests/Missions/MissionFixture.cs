@@ -8,6 +8,7 @@ using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Missions;
 using Tunepark.Vehicles;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Missions;
 
@@ -35,7 +36,7 @@ internal sealed class MissionFixture : IDisposable
 
     public VehicleController2017 Car => PlayerCars.Find(World)!.ActivePlayerCar ?? throw new Xunit.Sdk.XunitException("no player car");
     public Rigidbody Body => Car.Body;
-    public ParkingLevel Level => Levels[Prefs.GetInt(MissionKeys.LevelId)];
+    public ParkingLevel Level => Levels[Prefs.GetInt(SharedKeys.LevelId)];
 
     /// <summary>Loads Day_Car on level <paramref name="level"/> with "LevelNum" 1 (the first-run value) unless <paramref name="prefs"/> says otherwise.</summary>
     public static MissionFixture Load(int level = 0, IReadOnlyList<ParkingLevel>? levels = null, Action<IPrefs>? prefs = null)
@@ -50,9 +51,9 @@ internal sealed class MissionFixture : IDisposable
     {
         levels ??= ParkingLevels.All;
         var world = new World(new MemoryPrefs(), new WorldOptions { RandomSeed = 5, Headless = true });
-        world.Prefs.SetInt(MissionKeys.LevelNum, 1);
-        world.Prefs.SetInt(MissionKeys.LevelXp, 1);
-        world.Prefs.SetInt(MissionKeys.LevelId, level);
+        world.Prefs.SetInt(SharedKeys.LevelNum, 1);
+        world.Prefs.SetInt(SharedKeys.LevelXp, 1);
+        world.Prefs.SetInt(SharedKeys.LevelId, level);
         prefs?.Invoke(world.Prefs);
         var used = levels;
         world.Scenes.UseBuildList(new BuildList()
@@ -113,7 +114,7 @@ internal sealed class MissionFixture : IDisposable
     /// <summary>The obstacles of the active level, in table order.</summary>
     public GameObject[] Obstacles()
     {
-        var level = World.Find("Level " + Prefs.GetInt(MissionKeys.LevelId).ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        var level = World.Find("Level " + Prefs.GetInt(SharedKeys.LevelId).ToString(System.Globalization.CultureInfo.InvariantCulture))!;
         return [.. level.Transform.Find("Obstacles")!.Children.Select(c => c.GameObject)];
     }
 

@@ -1,6 +1,7 @@
 using Tunepark.Engine.Rendering;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content.Missions;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Missions;
 
@@ -62,7 +63,7 @@ public sealed class ObstacleTests
         using var f = MissionFixture.Load(TestLevels.Open, TestLevels.All, p =>
         {
             p.SetInt(MissionKeys.Star(0), 2);
-            p.SetInt(MissionKeys.Coins, 50);
+            p.SetInt(SharedKeys.Coins, 50);
         });
         var o = f.Obstacles();
         f.Ram(o[0], TestLevels.Approach(TestLevels.ConeA));
@@ -74,13 +75,13 @@ public sealed class ObstacleTests
         f.RunSeconds(4.2f);
         Assert.True(m.FinisheD);
         Assert.Equal("Awarded Coins : 0", m.FinishScoreText!.Content);
-        Assert.Equal(50, f.Prefs.GetInt(MissionKeys.Coins));
+        Assert.Equal(50, f.Prefs.GetInt(SharedKeys.Coins));
         Assert.Equal(2, f.Prefs.GetInt(MissionKeys.Star(0)));
         Assert.False(m.star1!.ActiveSelf || m.star2!.ActiveSelf || m.star3!.ActiveSelf);
         Assert.Equal(1, f.Audio.CountPlays("mission-lost"));
         Assert.Equal(0, f.Audio.CountPlays("mission-success"));
         Assert.Equal(1, f.Prefs.GetInt(MissionKeys.TotalPassed));
-        Assert.Equal(2, f.Prefs.GetInt(MissionKeys.LevelNum));
+        Assert.Equal(2, f.Prefs.GetInt(SharedKeys.LevelNum));
         Assert.True(f.Object(MissionHud.FinishMenuName).ActiveSelf);
     }
 

@@ -5,7 +5,7 @@ using Tunepark.Engine.Scenes;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Missions;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 
 namespace Tunepark.Game.Tests.Missions;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content.Missions;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Missions;
 
@@ -10,7 +11,7 @@ public sealed class ParkingManagerTests
     [Fact]
     public void CleanPark_HeldStill_CountsDownThenAwardsThreeWithThreeStars()
     {
-        using var f = MissionFixture.Load(prefs: p => p.SetInt(MissionKeys.Coins, 100));
+        using var f = MissionFixture.Load(prefs: p => p.SetInt(SharedKeys.Coins, 100));
         var m = f.Manager!;
         f.Park();
         var shown = new List<string>();
@@ -23,8 +24,8 @@ public sealed class ParkingManagerTests
         Assert.True(m.FinisheD);
         Assert.Equal("Awarded Coins : 3", f.Object(MissionHud.AwardTextName).GetComponent<Engine.UI.Text>()!.Content);
         Assert.Equal(3, f.Prefs.GetInt(MissionKeys.Star(0)));
-        Assert.Equal(103, f.Prefs.GetInt(MissionKeys.Coins));
-        Assert.Equal(4, f.Prefs.GetInt(MissionKeys.LevelXp));
+        Assert.Equal(103, f.Prefs.GetInt(SharedKeys.Coins));
+        Assert.Equal(4, f.Prefs.GetInt(SharedKeys.LevelXp));
         Assert.Equal(1, f.Prefs.GetInt(MissionKeys.TotalPassed));
         Assert.True(f.Object(MissionHud.FinishMenuName).ActiveSelf);
         Assert.True(m.star3!.ActiveSelf);
@@ -96,7 +97,7 @@ public sealed class ParkingManagerTests
         using var f = MissionFixture.Load();
         f.Park();
         f.RunSeconds(4.2f);
-        Assert.Equal(2, f.Prefs.GetInt(MissionKeys.LevelNum));
+        Assert.Equal(2, f.Prefs.GetInt(SharedKeys.LevelNum));
         Assert.Equal(1, f.Prefs.GetInt(MissionKeys.PassedLevels));
 
         f.World.Scenes.Load(f.World.Scenes.ActiveName);
@@ -105,7 +106,7 @@ public sealed class ParkingManagerTests
         f.Park();
         f.RunSeconds(4.2f);
         Assert.True(f.Manager!.FinisheD);
-        Assert.Equal(2, f.Prefs.GetInt(MissionKeys.LevelNum));
+        Assert.Equal(2, f.Prefs.GetInt(SharedKeys.LevelNum));
         Assert.Equal(1, f.Prefs.GetInt(MissionKeys.PassedLevels));
         Assert.Equal(2, f.Prefs.GetInt(MissionKeys.TotalPassed));
     }
@@ -196,7 +197,7 @@ public sealed class ParkingManagerTests
         Assert.True(f.Object(MissionHud.FailedMenuName).ActiveSelf);
         Assert.Equal(0, f.Prefs.GetInt(MissionKeys.TotalPassed));
         Assert.Equal(1, f.Prefs.GetInt(MissionKeys.TotalFailed));
-        Assert.Equal(1, f.Prefs.GetInt(MissionKeys.LevelNum));
-        Assert.Equal(0, f.Prefs.GetInt(MissionKeys.Coins));
+        Assert.Equal(1, f.Prefs.GetInt(SharedKeys.LevelNum));
+        Assert.Equal(0, f.Prefs.GetInt(SharedKeys.Coins));
     }
 }

@@ -2,6 +2,7 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Missions;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Missions;
 
@@ -15,7 +16,7 @@ public sealed class SuccessTests
         var success = f.World.FindObjectOfType<Success>()!;
         success.Continue();
         Assert.Equal("Loading...", f.Object(MissionHud.LoadingName).GetComponent<Text>()!.Content);
-        Assert.Equal(1, f.Prefs.GetInt(MissionKeys.LevelId));
+        Assert.Equal(1, f.Prefs.GetInt(SharedKeys.LevelId));
         f.Run(2);
         Assert.Equal(GameBuildList.DayCar, f.World.Scenes.ActiveName);
         Assert.True(f.Object("Level 1").ActiveSelf);
@@ -28,7 +29,7 @@ public sealed class SuccessTests
         var last = ParkingLevels.All.Count - 1;
         using var f = MissionFixture.Load(last);
         f.World.FindObjectOfType<Success>()!.Continue();
-        Assert.Equal(last, f.Prefs.GetInt(MissionKeys.LevelId));
+        Assert.Equal(last, f.Prefs.GetInt(SharedKeys.LevelId));
         Assert.Equal(1, f.Prefs.GetInt(Success.ShowLevelSelectKey));
         f.Run(1);
         Assert.Equal(GameBuildList.Garage, f.World.Scenes.ActiveName);
@@ -39,14 +40,14 @@ public sealed class SuccessTests
     [InlineData(nameof(Success.Exit), GameBuildList.Garage)]
     public void RetryAndExit_KeepTheLevelAndLoadTheirScene(string button, string scene)
     {
-        using var f = MissionFixture.Load(3, prefs: p => p.SetInt(MissionKeys.LevelNum, 5));
+        using var f = MissionFixture.Load(3, prefs: p => p.SetInt(SharedKeys.LevelNum, 5));
         var success = f.World.FindObjectOfType<Success>()!;
         if (button == nameof(Success.Retry)) success.Retry();
         else success.Exit();
         Assert.Equal("Loading...", f.Object(MissionHud.LoadingName).GetComponent<Text>()!.Content);
         f.Run(2);
         Assert.Equal(scene, f.World.Scenes.ActiveName);
-        Assert.Equal(3, f.Prefs.GetInt(MissionKeys.LevelId));
+        Assert.Equal(3, f.Prefs.GetInt(SharedKeys.LevelId));
     }
 
     [Fact]

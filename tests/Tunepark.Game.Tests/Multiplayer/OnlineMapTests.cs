@@ -20,21 +20,20 @@ public sealed class OnlineMapTests : IDisposable
     /// <summary>Ali's build of car 0: a variant other than 0 where the car has one, rim set 2, palette colour 3, a plate.</summary>
     private static void AliBuild(Tunepark.Engine.Prefs.IPrefs p)
     {
-        var keys = new SelectionKeys(0);
-        foreach (var (key, type) in SyncedKeys(keys)) p.SetInt(key, Math.Min(1, CarCatalog.Model(0).VariantCount(type) - 1));
-        p.SetInt(keys.Ring, 2);
-        p.SetInt(keys.Steer, 1);
+        foreach (var (key, type) in SyncedKeys()) p.SetInt(key, Math.Min(1, CarCatalog.Model(0).VariantCount(type) - 1));
+        p.SetInt(Key(PartCategory.Ring), 2);
+        p.SetInt(Key(PartCategory.Steer), 1);
         p.SetInt(PaintKeys.CarColor + "0", 3);
         p.SetString(PaintKeys.Plate, "34 ALI 01");
         p.SetInt("CarID", 0);
     }
 
-    private static (string Key, ItemType Type)[] SyncedKeys(SelectionKeys k) =>
-    [
-        (k.Roof, ItemType.Roof), (k.Saat, ItemType.Saat), (k.Farlar, ItemType.Farlar), (k.FrontKaput, ItemType.FrontKaput),
-        (k.FrontBumper, ItemType.FrontBumper), (k.FrontPanjur, ItemType.FrontPanjur), (k.RearBumper, ItemType.RearBumper),
-        (k.Spoiler, ItemType.Spoiler), (k.Egzoz, ItemType.Egzoz),
-    ];
+    private static string Key(PartCategory category) => PartKeys.Selection(0, category.Word);
+
+    /// <summary>Car 0's selection keys of the categories the sync sends, rims aside.</summary>
+    private static (string Key, ItemType Type)[] SyncedKeys() =>
+        [.. new[] { PartCategory.Roof, PartCategory.Saat, PartCategory.Farlar, PartCategory.FrontKaput, PartCategory.FrontBumper,
+            PartCategory.FrontPanjur, PartCategory.RearBumper, PartCategory.Spoiler, PartCategory.Egzoz }.Select(c => (Key(c), c.ItemType))];
 
     private (LobbyWorld Ali, LobbyWorld Bora) TwoInCity(Action<Tunepark.Engine.Prefs.IPrefs>? boraPrefs = null)
     {
@@ -88,9 +87,8 @@ public sealed class OnlineMapTests : IDisposable
         // Bora's own store holds other choices for car 0: the copy must never show them.
         var (_, bora) = TwoInCity(p =>
         {
-            var keys = new SelectionKeys(0);
-            foreach (var (key, _) in SyncedKeys(keys)) p.SetInt(key, 0);
-            p.SetInt(keys.Ring, 4);
+            foreach (var (key, _) in SyncedKeys()) p.SetInt(key, 0);
+            p.SetInt(Key(PartCategory.Ring), 4);
             p.SetInt(PaintKeys.CarColor + "0", 6);
             p.SetString(PaintKeys.Plate, "06 BORA 6");
         });
@@ -100,7 +98,7 @@ public sealed class OnlineMapTests : IDisposable
         var plate = parts.FrontPlateLabels[0];
         _room.Until(() => plate.Content == "34 ALI 01", "Ali's plate on Bora's copy");
 
-        foreach (var (_, type) in SyncedKeys(new SelectionKeys(0)))
+        foreach (var (_, type) in SyncedKeys())
             Assert.Equal(Math.Min(1, CarCatalog.Model(0).VariantCount(type) - 1), ActiveVariant(registry, type));
         Assert.True(registry.RimSet(2)!.All(r => r.ActiveSelf));
         Assert.All(new[] { 0, 1, 3, 4 }, k => Assert.DoesNotContain(registry.RimSet(k)!, r => r.ActiveSelf));

@@ -3,6 +3,7 @@ using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Content.Palettes;
 using Tunepark.Game.Paint;
 using Tunepark.Game.Tests.Cars;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Paint;
 

@@ -12,6 +12,7 @@ using Tunepark.Game.Customization.Wallet;
 using Tunepark.Game.Paint;
 using Tunepark.Game.Platform.ColorPicker;
 using Tunepark.Vehicles;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Tests.Paint;
 
@@ -58,7 +59,7 @@ internal sealed class PaintWorld : IDisposable
     public GameObject? ShopPanel { get; private set; }
 
     /// <summary>The car on show (tagged "FM") or the spawned car (tagged "Player").</summary>
-    public GameObject Car => World.FindWithTag(CarNames.ShowroomTag) ?? World.FindWithTag(CarNames.PlayerTag)
+    public GameObject Car => World.FindWithTag(CarNames.ShowroomTag) ?? World.FindWithTag(SceneTags.Player)
         ?? throw new Xunit.Sdk.XunitException("no car is on show or spawned");
 
     public CarParts Parts => Car.GetComponent<CarParts>()!;

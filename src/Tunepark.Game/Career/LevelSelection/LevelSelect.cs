@@ -1,6 +1,7 @@
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Driving;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.LevelSelection;
 
@@ -26,7 +27,7 @@ public sealed class LevelSelect : Behaviour
 
     protected override void Start()
     {
-        temp = Prefs.GetInt(MissionKeys.LevelNum);
+        temp = Prefs.GetInt(SharedKeys.LevelNum);
         for (var i = 0; i < Math.Min(temp, Locks.Length); i++) Shown(Locks[i], false);
         for (var i = 0; i < bestTime.Length; i++)
         {
@@ -52,7 +53,7 @@ public sealed class LevelSelect : Behaviour
     {
         Shown(loading, true);
         if (!inGarage && GetComponentInParent<PauseMenu>() is { } pause) pause.Resume();
-        Prefs.SetInt(MissionKeys.LevelId, tempID);
+        Prefs.SetInt(SharedKeys.LevelId, tempID);
         if (inGarage) Scenes.Load(levelName);
         else Scenes.Load(Scenes.ActiveName);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Missions;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.LevelSelection;
 
@@ -25,9 +26,9 @@ public sealed class Statistics : Behaviour
         Show(TotalFailed, Number(MissionKeys.TotalFailed));
         Show(PassedLevels, Number(MissionKeys.PassedLevels));
         Show(TotalCollisions, Number(MissionKeys.TotalCollisions));
-        Show(TotalScores, Number(MissionKeys.Coins) + MoneySuffix);
+        Show(TotalScores, Number(SharedKeys.Coins) + MoneySuffix);
         if (!levelXP.Exists()) return;
-        levelXP.Value = Math.Clamp(Prefs.GetInt(MissionKeys.LevelXp), 0f, levelXP.Max);
+        levelXP.Value = Math.Clamp(Prefs.GetInt(SharedKeys.LevelXp), 0f, levelXP.Max);
         Show(levelXpTXT, levelXP.Value.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tunepark.Engine.Physics;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Missions;
 
@@ -24,7 +25,7 @@ public abstract class CountedObstacle : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         // Once the controller is off or gone (time-out, fourth collision) the attempt is over and nothing more counts.
-        if (CanCollid || !collision.GameObject.CompareTag(MissionKeys.PlayerTag) || !triggerManager.Exists() || !triggerManager.Enabled) return;
+        if (CanCollid || !collision.GameObject.CompareTag(SceneTags.Player) || !triggerManager.Exists() || !triggerManager.Enabled) return;
         var manager = triggerManager;
         manager.CollisionCount += 1;
         MissionKeys.Add(Prefs, MissionKeys.TotalCollisions, 1);

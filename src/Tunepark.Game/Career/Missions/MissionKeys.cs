@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tunepark.Engine.Physics;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Missions;
 
@@ -9,15 +10,10 @@ namespace Tunepark.Game.Career.Missions;
 /// </summary>
 public static class MissionKeys
 {
-    public const string LevelId = "LevelID";
-    public const string LevelNum = "LevelNum";
-    public const string LevelXp = "LevelXP";
-    public const string Coins = "Coins";
     public const string TotalPassed = "TotalPassed";
     public const string PassedLevels = "PassedLevels";
     public const string TotalFailed = "TotalFailed";
     public const string TotalCollisions = "TotalCollisions";
-    public const string PlayerTag = "Player";
     public const string TrailerTag = "Trailer";
     public const string FrontTag = "Front";
     public const string BackTag = "Back";
@@ -81,7 +77,7 @@ public static class MissionKeys
     public static void FreezePlayer(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.FindWithTag(PlayerTag)?.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        if (world.FindWithTag(SceneTags.Player)?.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
     }
 
     private static string Padded(int value) =>

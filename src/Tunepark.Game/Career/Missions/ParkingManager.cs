@@ -3,6 +3,7 @@ using System.Globalization;
 using Tunepark.Engine.Audio;
 using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Missions;
 
@@ -112,7 +113,7 @@ public sealed class ParkingManager : Behaviour
         if (!isFinish || Score) yield break;
         FinisheD = true;
         Score = true;
-        var id = Prefs.GetInt(MissionKeys.LevelId);
+        var id = Prefs.GetInt(SharedKeys.LevelId);
         if (CollisionCount is >= 0 and <= 3)
         {
             var (award, star, rating, clip) = CollisionCount switch
@@ -122,7 +123,7 @@ public sealed class ParkingManager : Behaviour
                 2 => (CollisionScore2, star1, 1, clipSucces),
                 _ => (CollisionScore3, (GameObject?)null, 0, clipLost),
             };
-            MissionKeys.Add(Prefs, MissionKeys.Coins, award);
+            MissionKeys.Add(Prefs, SharedKeys.Coins, award);
             SetText(FinishScoreText, AwardPrefix + award.ToString(CultureInfo.InvariantCulture));
             SetShown(star, true);
             if (rating > 0) Prefs.SetInt(MissionKeys.Star(id), rating);
@@ -132,15 +133,15 @@ public sealed class ParkingManager : Behaviour
                 As.Play();
             }
             UpdateRecord(id);
-            MissionKeys.Add(Prefs, MissionKeys.LevelXp, award);
+            MissionKeys.Add(Prefs, SharedKeys.LevelXp, award);
             SetText(bestTime, ReadBestTime());
             SetText(currentTime, ReadCurrentTIme());
             MissionKeys.FreezePlayer(World);
         }
         MissionKeys.Add(Prefs, MissionKeys.TotalPassed, 1);
-        if (id + 1 == Prefs.GetInt(MissionKeys.LevelNum))
+        if (id + 1 == Prefs.GetInt(SharedKeys.LevelNum))
         {
-            MissionKeys.Add(Prefs, MissionKeys.LevelNum, 1);
+            MissionKeys.Add(Prefs, SharedKeys.LevelNum, 1);
             MissionKeys.Add(Prefs, MissionKeys.PassedLevels, 1);
         }
         SetShown(FinishMenu, true);
@@ -179,7 +180,7 @@ public sealed class ParkingManager : Behaviour
 
     public string ReadBestTime()
     {
-        var id = Prefs.GetInt(MissionKeys.LevelId);
+        var id = Prefs.GetInt(SharedKeys.LevelId);
         return BestTimePrefix + MissionKeys.TimeText(Prefs.GetFloat(MissionKeys.Minutes(id)), Prefs.GetFloat(MissionKeys.Seconds(id)));
     }
 

@@ -1,4 +1,5 @@
 using Tunepark.Engine.Physics;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Missions;
 
@@ -29,5 +30,5 @@ public sealed class ParkingTrigger : Behaviour
     }
 
     private static bool Counts(Collider other) =>
-        other.CompareTag(MissionKeys.PlayerTag) || other.CompareTag(MissionKeys.TrailerTag);
+        other.CompareTag(SceneTags.Player) || other.CompareTag(MissionKeys.TrailerTag);
 }

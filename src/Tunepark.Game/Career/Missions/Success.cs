@@ -1,6 +1,6 @@
 using System.Collections;
 using Tunepark.Engine.UI;
-using Tunepark.Game.Shell.Navigation;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Missions;
 
@@ -30,15 +30,15 @@ public sealed class Success : Behaviour
     public void Continue()
     {
         ShowLoading();
-        var next = Prefs.GetInt(MissionKeys.LevelId) + 1;
-        var loader = FindObjectOfType<LevelLoader>(includeInactive: true);
-        if (loader.Exists() && next >= loader.Levels.Length)
+        var next = Prefs.GetInt(SharedKeys.LevelId) + 1;
+        var levels = FindObjectOfType<IMissionLevels>(includeInactive: true);
+        if (levels is Behaviour loader && loader.Exists() && next >= levels.LevelCount)
         {
             Prefs.SetInt(ShowLevelSelectKey, 1);
             Scenes.Load(garageName);
             return;
         }
-        Prefs.SetInt(MissionKeys.LevelId, next);
+        Prefs.SetInt(SharedKeys.LevelId, next);
         Scenes.Load(Scenes.ActiveName);
     }
 

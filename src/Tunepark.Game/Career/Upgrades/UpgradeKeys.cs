@@ -5,8 +5,6 @@ namespace Tunepark.Game.Career.Upgrades;
 /// <summary>The keys of upgrade levels: "Engine", "Speed" or "Brake" followed by the car number.</summary>
 public static class UpgradeKeys
 {
-    public const string CurrentCar = "CarID";
-    public const string Coins = "Coins";
     public const int Levels = 10;
 
     public static IReadOnlyList<UpgradeKind> Kinds { get; } = [UpgradeKind.Engine, UpgradeKind.Speed, UpgradeKind.Brake];

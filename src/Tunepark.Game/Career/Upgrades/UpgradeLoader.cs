@@ -1,4 +1,6 @@
 using Tunepark.Vehicles;
+using Tunepark.Game.Core;
+using Tunepark.Game.Driving;
 
 namespace Tunepark.Game.Career.Upgrades;
 
@@ -7,7 +9,7 @@ namespace Tunepark.Game.Career.Upgrades;
 /// into its controller's motor torque, top speed and brake torque. In the garage and the menus it
 /// does nothing.
 /// </summary>
-public sealed class UpgradeLoader : Behaviour
+public sealed class UpgradeLoader : Behaviour, ICurrentCarTuning
 {
     /// <summary>One value for each level 0 to 10.</summary>
     public float[] enginePower = [];
@@ -25,7 +27,7 @@ public sealed class UpgradeLoader : Behaviour
             if (scene.Contains(word, StringComparison.Ordinal)) return;
         car = GetComponent<VehicleController2017>();
         if (!car.Exists()) return;
-        var id = Prefs.GetInt(UpgradeKeys.CurrentCar);
+        var id = Prefs.GetInt(SharedKeys.CurrentCar);
         if (ValueAt(enginePower, UpgradeKind.Engine, id) is { } power) car.enginePower = power;
         if (ValueAt(maxSpeed, UpgradeKind.Speed, id) is { } speed) car.maxSpeed = speed;
         if (ValueAt(brakeUpgrade, UpgradeKind.Brake, id) is { } brake) car.brakePower = brake;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tunepark.Engine.Audio;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Customization.Wallet;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Career.Upgrades;
 
@@ -49,7 +50,7 @@ public sealed class UpgradeSystem : Behaviour
     /// <summary>Reads the three levels of the current car ("CarID") and fills every label.</summary>
     public void LoadUpgrade()
     {
-        var car = Prefs.GetInt(UpgradeKeys.CurrentCar);
+        var car = Prefs.GetInt(SharedKeys.CurrentCar);
         foreach (var kind in UpgradeKeys.Kinds)
         {
             var level = Prefs.GetInt(UpgradeKeys.Level(kind, car));
@@ -69,7 +70,7 @@ public sealed class UpgradeSystem : Behaviour
     /// <summary>Shows or hides <paramref name="target"/>, for an owned current car only.</summary>
     public void ToggleUpgradeMenu(GameObject? target)
     {
-        var car = Prefs.GetInt(UpgradeKeys.CurrentCar);
+        var car = Prefs.GetInt(SharedKeys.CurrentCar);
         if (Prefs.GetInt(VehicleSelect.OwnershipKey(car)) != VehicleSelect.Owned || !target.Exists()) return;
         target.SetActive(!target.ActiveSelf);
     }
@@ -96,16 +97,16 @@ public sealed class UpgradeSystem : Behaviour
         ref var level = ref LevelOf(kind);
         if (level >= maxUpgradeLevel) return;
         if (PriceOf(kind, level) is not { } price) return;
-        var balance = Prefs.GetInt(UpgradeKeys.Coins);
+        var balance = Prefs.GetInt(SharedKeys.Coins);
         if (balance <= price)
         {
             if (Shop.Exists()) Shop.SetActive(true);
             return;
         }
         if (tMoney.Exists()) tMoney.SetMoney(-price);
-        else Prefs.SetInt(UpgradeKeys.Coins, balance - price);
+        else Prefs.SetInt(SharedKeys.Coins, balance - price);
         level++;
-        Prefs.SetInt(UpgradeKeys.Level(kind, Prefs.GetInt(UpgradeKeys.CurrentCar)), level);
+        Prefs.SetInt(UpgradeKeys.Level(kind, Prefs.GetInt(SharedKeys.CurrentCar)), level);
         if (tMoney.Exists()) tMoney.UpdateDisplay();
         SetText(LevelText(kind), Invariant(level) + " /" + Invariant(ShownMaximum));
         ShowPrice(kind);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Cars;
 

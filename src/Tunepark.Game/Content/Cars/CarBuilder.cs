@@ -5,6 +5,7 @@ using Tunepark.Engine.Rendering;
 using Tunepark.Game.Content.PaintKit;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Appliers;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Cars;
 
@@ -38,7 +39,7 @@ public static class CarBuilder
         var layout = geometry.Layout;
         var materials = new CarSurfaces(model.BaseColor);
         var paint = new List<MeshRenderer>();
-        root.Tag = form == CarForm.Showroom ? CarNames.ShowroomTag : CarNames.PlayerTag;
+        root.Tag = form == CarForm.Showroom ? CarNames.ShowroomTag : SceneTags.Player;
 
         var detail = new DetailCull(model);
         Pieces(root.AddChild("Body"), geometry.Shell, materials, paint, detail.Exterior);
@@ -244,24 +245,5 @@ public static class CarBuilder
         }
     }
 
-    private static void SetVariants(Yeni_Modifiye registry, ItemType type, GameObject[] variants)
-    {
-        switch (type)
-        {
-            case ItemType.Roof: registry.Roofs = variants; break;
-            case ItemType.Spoiler: registry.Spoilers = variants; break;
-            case ItemType.FrontBumper: registry.FrontBumpers = variants; break;
-            case ItemType.FrontPanjur: registry.FrontPanjur = variants; break;
-            case ItemType.Steer: registry.Steer = variants; break;
-            case ItemType.Teyip: registry.Teyips = variants; break;
-            case ItemType.Koltuk: registry.Koltuk = variants; break;
-            case ItemType.ArkaHoparlor: registry.ArkaHoparlor = variants; break;
-            case ItemType.FrontKaput: registry.FrontKaput = variants; break;
-            case ItemType.RearBumper: registry.RearBumper = variants; break;
-            case ItemType.Saat: registry.Saat = variants; break;
-            case ItemType.Egzoz: registry.Egzoz = variants; break;
-            case ItemType.Farlar: registry.Farlar = variants; break;
-            default: throw new ArgumentOutOfRangeException(nameof(type), type, "Rims and door speakers are not registry arrays.");
-        }
-    }
+    private static void SetVariants(Yeni_Modifiye registry, ItemType type, GameObject[] variants) => registry.Part(type).Variants = variants;
 }

@@ -1,4 +1,5 @@
 using Tunepark.Game.Customization;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Cars;
 

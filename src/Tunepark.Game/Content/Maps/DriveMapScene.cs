@@ -10,6 +10,7 @@ using Tunepark.Game.Shell.Navigation;
 using Tunepark.Vehicles.Cameras;
 using Tunepark.Vehicles.Traffic;
 using Tunepark.Vehicles;
+using Tunepark.Game.Content.Cars;
 
 namespace Tunepark.Game.Content.Maps;
 

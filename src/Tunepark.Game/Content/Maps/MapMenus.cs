@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.Quality;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Driving;
 using Tunepark.Vehicles;
 

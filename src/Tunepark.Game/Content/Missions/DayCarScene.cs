@@ -6,6 +6,7 @@ using Tunepark.Game.Driving;
 using Tunepark.Game.Shell.Navigation;
 using Tunepark.Vehicles.Cameras;
 using Tunepark.Vehicles;
+using Tunepark.Game.Content.Cars;
 
 namespace Tunepark.Game.Content.Missions;
 

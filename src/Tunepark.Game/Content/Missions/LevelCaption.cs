@@ -1,5 +1,6 @@
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Missions;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Missions;
 
@@ -12,7 +13,7 @@ public sealed class LevelCaption : Behaviour
 
     protected override void Start()
     {
-        var id = Prefs.GetInt(MissionKeys.LevelId);
+        var id = Prefs.GetInt(SharedKeys.LevelId);
         var known = id >= 0 && id < levels.Length;
         if (title.Exists()) title.Content = known ? levels[id].Title : "No such level";
         if (hint.Exists()) hint.Content = known ? levels[id].Hint : "Open the pause menu to choose a level.";

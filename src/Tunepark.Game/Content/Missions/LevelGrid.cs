@@ -4,7 +4,7 @@ using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career.LevelSelection;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 
 namespace Tunepark.Game.Content.Missions;
 

@@ -1,5 +1,6 @@
 using Tunepark.Game.Career;
 using Tunepark.Vehicles;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Missions;
 
@@ -14,7 +15,7 @@ public sealed class MissionCarLink : Behaviour
     protected override void Update()
     {
         if (!cars.Exists() || cars.ActivePlayerCar is not null) return;
-        if (FindWithTag(VehicleLoader.PlayerTag)?.GetComponentInChildren<VehicleController2017>() is { } car)
+        if (FindWithTag(SceneTags.Player)?.GetComponentInChildren<VehicleController2017>() is { } car)
             cars.RegisterPlayerCar(car);
     }
 }

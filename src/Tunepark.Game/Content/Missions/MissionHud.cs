@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Vehicles.Controls;
 
 namespace Tunepark.Game.Content.Missions;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunepark.Game.Career.LevelSelection;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Driving;
 
 namespace Tunepark.Game.Content.Missions;

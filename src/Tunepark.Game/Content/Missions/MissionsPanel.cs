@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career.LevelSelection;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 
 namespace Tunepark.Game.Content.Missions;
 

@@ -1,4 +1,5 @@
 using Tunepark.Game.Content.Scenes;
+using Tunepark.Game.Paint;
 using Tunepark.Game.Platform.ColorPicker;
 
 namespace Tunepark.Game.Content.PaintKit;
@@ -18,6 +19,7 @@ public static class FreePaintPanel
         ArgumentNullException.ThrowIfNull(world);
         var (panel, back) = PaintPanel.Frame(menu, Name, "Free paint", "Any colour: drag, step or type it.");
         var widget = ColorPickerLayout.Build(panel.Transform);
+        widget.UseStore(new FreePaint(world.Prefs, world.Log));
         widget.At(0f, 0f, 20f, 80f, ColorPickerLayout.Width, ColorPickerLayout.Height);
         return new PaintPanelHandles<ColorPickerWidget>(panel.GameObject, back, widget);
     }

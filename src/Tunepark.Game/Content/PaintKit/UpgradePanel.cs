@@ -3,7 +3,7 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Upgrades;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Content.Sounds;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Content.Upgrades;
 
 namespace Tunepark.Game.Content.PaintKit;

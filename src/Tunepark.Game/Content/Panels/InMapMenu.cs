@@ -1,5 +1,5 @@
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Shell.Navigation;
 
 namespace Tunepark.Game.Content.Panels;

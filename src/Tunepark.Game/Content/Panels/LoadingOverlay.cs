@@ -1,6 +1,6 @@
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 
 namespace Tunepark.Game.Content.Panels;
 

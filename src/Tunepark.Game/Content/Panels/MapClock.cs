@@ -1,6 +1,6 @@
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Timer = Tunepark.Game.Shell.Behaviours.Timer;
 
 namespace Tunepark.Game.Content.Panels;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
 using Tunepark.Game.Multiplayer;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Shell.Navigation;
 
 namespace Tunepark.Game.Content.Panels;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Settings;
 using SettingsComponent = Tunepark.Game.Settings.Settings;
 

@@ -1,7 +1,6 @@
-using System.Reflection;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.PaintKit;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Selection;
 using Tunepark.Game.Customization.Shop;
@@ -141,17 +140,16 @@ internal static class GarageCustomizeMenu
             if (type == ItemType.ArkaHoparlor) c.Main.arkayiKapat();
         });
 
-        var controller = (Behaviour)Activator.CreateInstance(member.Controller)!;
-        var t = member.Controller;
-        t.GetProperty(member.BackButtonField)!.SetValue(controller, back);
-        if (member.NextStep is { } next)
+        var controller = member.Create();
+        controller.BackButton = back;
+        if (member.NextStep is not null)
         {
-            UiKit.IconButton(p, word + " Prev", "←", ButtonStyle.Normal).At(0f, 0f, 20f, 58f, 48f, 48f).OnClick(Method(t, member.PrevStep!, controller));
-            UiKit.IconButton(p, word + " Next", "→", ButtonStyle.Normal).At(1f, 0f, -20f, 58f, 48f, 48f).OnClick(Method(t, next, controller));
+            UiKit.IconButton(p, word + " Prev", "←", ButtonStyle.Normal).At(0f, 0f, 20f, 58f, 48f, 48f).OnClick(() => controller.Step(-1));
+            UiKit.IconButton(p, word + " Next", "→", ButtonStyle.Normal).At(1f, 0f, -20f, 58f, 48f, 48f).OnClick(() => controller.Step(+1));
         }
 
         var count = type == ItemType.Ring ? RimSlots : MaxSlots;
-        var direct = member.DirectSelection is { } d ? t.GetMethod(d, [typeof(int)]) : null;
+        var direct = controller.SelectVariant;
         var slots = new GameObject[count];
         var locks = new GameObject?[count];
         var labels = new Text?[count];
@@ -159,17 +157,17 @@ internal static class GarageCustomizeMenu
         {
             var x = 20f + i % 3 * (SlotSize + SlotGap);
             var y = 122f + i / 3 * (SlotSize + 14f);
-            (slots[i], locks[i], labels[i]) = Slot(p, word, i, x, y, direct is null ? null : direct.CreateDelegate<Action<int>>(controller));
+            (slots[i], locks[i], labels[i]) = Slot(p, word, i, x, y, direct);
         }
-        if (member.DirectSelection is { } fit && direct is null)
-            UiKit.Button(p, word + " Fit", "Fit this one", ButtonStyle.Primary, 260f).At(0.5f, 0f, 0f, 318f, 260f, 44f)
-                .OnClick(Method(t, fit, controller));
-        SetShopArrays(c.Shop, type, new int[count], locks, labels);
+        if (controller.SelectStepped is { } fit)
+            UiKit.Button(p, word + " Fit", "Fit this one", ButtonStyle.Primary, 260f).At(0.5f, 0f, 0f, 318f, 260f, 44f).OnClick(fit);
+        var row = c.Shop.Row(type);
+        row.Locks = locks;
+        row.Labels = labels;
 
-        world.CreateObject(t.Name, panel.Transform.Parent).AddComponent(controller);
-        var index = member.IndexField is { } f ? t.GetProperty(f) : null;
-        c.Binder.Add(new CategoryBinding(type, panel.GameObject, slots, Method(t, nameof(T_FrontBumperSelection.UpdateLocks), controller),
-            index is null ? null : v => index.SetValue(controller, v), counter));
+        world.CreateObject(member.Controller.Name, panel.Transform.Parent).AddComponent(controller);
+        c.Binder.Add(new CategoryBinding(type, panel.GameObject, slots, controller.UpdateLocks,
+            member.IndexField is null ? null : v => controller.Index = v, counter));
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
@@ -225,24 +223,5 @@ internal static class GarageCustomizeMenu
         });
         window.GameObject.SetActive(false);
         return window.GameObject;
-    }
-
-    private static Action Method(Type type, string name, object target) =>
-        type.GetMethod(name, Type.EmptyTypes)!.CreateDelegate<Action>(target);
-
-    /// <summary>Fills one category's triple of the shop by its field names, as an editor would.</summary>
-    private static void SetShopArrays(T_Shop shop, ItemType type, int[] prices, GameObject?[] locks, Text?[] labels)
-    {
-        var prefix = type switch
-        {
-            ItemType.Ring => "ring",
-            ItemType.Roof => "roof",
-            ItemType.Spoiler => "spoiler",
-            _ => PartCategory.Of(type)!.Word,
-        };
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        typeof(T_Shop).GetField(prefix + "Price", flags)!.SetValue(shop, prices);
-        typeof(T_Shop).GetField(prefix + "Locks", flags)!.SetValue(shop, locks);
-        typeof(T_Shop).GetField(prefix + "PriceTexts", flags)!.SetValue(shop, labels);
     }
 }

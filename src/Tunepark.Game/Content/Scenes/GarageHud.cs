@@ -3,7 +3,7 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Content.PaintKit;
 using Tunepark.Game.Content.Missions;
 using Tunepark.Game.Content.Panels;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Shell;
 
 namespace Tunepark.Game.Content.Scenes;

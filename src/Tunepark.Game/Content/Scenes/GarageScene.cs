@@ -5,7 +5,7 @@ using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Prices;
 using Tunepark.Game.Content.Showroom;
 using Tunepark.Game.Content.Sounds;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Shell;
@@ -53,6 +53,7 @@ public static class GarageScene
             b.shop = shop;
             b.carNames = [.. models.Select(m => m.Name)];
             b.variantCounts = [.. models.Select(m => PartCategory.All.Select(c => m.VariantCount(c.ItemType)).ToArray())];
+            b.partPrices = PartPrices.Table;
         });
 
         var controllers = new GarageControllers(main, select, wallet, shop, ads, binder);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.Audio;
 using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Multiplayer;
 using Tunepark.Game.Shell.Navigation;
 

@@ -5,9 +5,10 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Content.Lighting;
 using Tunepark.Game.Content.Panels;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 using Tunepark.Game.Shell.Behaviours;
 using Tunepark.Game.Shell.Navigation;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Scenes;
 
@@ -99,7 +100,7 @@ public static class MainMenuScene
         foreach (var x in new[] { -5.5f, 5.5f })
             Glow(world, "Light Pillar", Mesh.Box, new Vector3(x, 1.6f, 4f), new Vector3(0.25f, 3.2f, 0.25f), new Color(1f, 0.45f, 0.85f));
 
-        var carNumber = world.Prefs.GetInt("CarID");
+        var carNumber = world.Prefs.GetInt(SharedKeys.CurrentCar);
         if (carNumber < 0 || carNumber >= CarCatalog.Count) carNumber = 0;
         world.Instantiate(CarCatalog.ShowroomTemplate(carNumber), new Vector3(0f, 0.12f, 0f), Mathf.Euler(0f, 35f, 0f), turntable.Transform);
 

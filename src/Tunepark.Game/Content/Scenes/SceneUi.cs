@@ -4,6 +4,7 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Sounds;
 using Tunepark.Game.Customization.Wallet;
 using Tunepark.Game.Economy;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Scenes;
 
@@ -58,7 +59,7 @@ internal static class SceneUi
         walletObject.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         var wallet = walletObject.AddComponent<T_Money>(m =>
         {
-            m.totalMoneyKey = "Coins";
+            m.totalMoneyKey = SharedKeys.Coins;
             m.buyClip = GameSounds.Buy();
             m.errorClip = GameSounds.Error();
         });

@@ -3,7 +3,7 @@ using Tunepark.Engine.Audio;
 using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Panels;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 
 namespace Tunepark.Game.Content.Scenes;
 

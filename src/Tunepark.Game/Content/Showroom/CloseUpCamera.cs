@@ -1,5 +1,6 @@
 using Tunepark.Engine.Rendering;
 using Tunepark.Game.Content.Cars;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Content.Showroom;
 

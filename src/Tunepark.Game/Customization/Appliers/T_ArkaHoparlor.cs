@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved rear speakers of this car model when it starts.</summary>
-public sealed class T_ArkaHoparlor : PartApplier<T_ArkaHoparlor>
+public sealed class T_ArkaHoparlor() : PartApplier(PartCategory.ArkaHoparlor)
 {
-    public int carID;
-    public int ArkaHoparlorId;
-    public GameObject[] ArkaHoparlor = [];
+    public int ArkaHoparlorId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] ArkaHoparlor { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_ArkaHoparlor> Row => ApplierRows.ArkaHoparlor;
-
-    public void SetArkaHoparlor(int id, bool state) => Apply(id, state);
+    public void SetArkaHoparlor(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved exhaust of this car model when it starts.</summary>
-public sealed class T_Egzoz : PartApplier<T_Egzoz>
+public sealed class T_Egzoz() : PartApplier(PartCategory.Egzoz)
 {
-    public int carID;
-    public int EgzozId;
-    public GameObject[] Egzoz = [];
+    public int EgzozId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] Egzoz { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_Egzoz> Row => ApplierRows.Egzoz;
-
-    public void SetEgzoz(int id, bool state) => Apply(id, state);
+    public void SetEgzoz(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved front bumper of this car model when it starts.</summary>
-public sealed class T_FrontBumper : PartApplier<T_FrontBumper>
+public sealed class T_FrontBumper() : PartApplier(PartCategory.FrontBumper)
 {
-    public int carID;
-    public int FrontBumperId;
-    public GameObject[] FrontBumpers = [];
+    public int FrontBumperId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] FrontBumpers { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_FrontBumper> Row => ApplierRows.FrontBumper;
-
-    public void SetFrontBumper(int id, bool state) => Apply(id, state);
+    public void SetFrontBumper(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved bonnet of this car model when it starts.</summary>
-public sealed class T_FrontKaput : PartApplier<T_FrontKaput>
+public sealed class T_FrontKaput() : PartApplier(PartCategory.FrontKaput)
 {
-    public int carID;
-    public int FrontKaputId;
-    public GameObject[] FrontKaput = [];
+    public int FrontKaputId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] FrontKaput { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_FrontKaput> Row => ApplierRows.FrontKaput;
-
-    public void SetFrontKaput(int id, bool state) => Apply(id, state);
+    public void SetFrontKaput(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved grille of this car model when it starts.</summary>
-public sealed class T_FrontPanjur : PartApplier<T_FrontPanjur>
+public sealed class T_FrontPanjur() : PartApplier(PartCategory.FrontPanjur)
 {
-    public int carID;
-    public int FrontPanjurId;
-    public GameObject[] FrontPanjur = [];
+    public int FrontPanjurId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] FrontPanjur { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_FrontPanjur> Row => ApplierRows.FrontPanjur;
-
-    public void SetFrontPanjur(int id, bool state) => Apply(id, state);
+    public void SetFrontPanjur(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved door speakers of this car model when it starts.</summary>
-public sealed class T_IcHoparlor : PartApplier<T_IcHoparlor>
+public sealed class T_IcHoparlor() : PartApplier(PartCategory.IcHoparlor)
 {
-    public int carID;
-    public int IcHoparlorId;
-    public GameObject[] IcHoparlor = [];
+    public int IcHoparlorId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] IcHoparlor { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_IcHoparlor> Row => ApplierRows.IcHoparlor;
-
-    public void SetIcHoparlor(int id, bool state) => Apply(id, state);
+    public void SetIcHoparlor(int id, bool state) => Slot.Show(id, state);
 }

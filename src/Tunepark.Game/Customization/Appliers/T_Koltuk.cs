@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved seats of this car model when it starts.</summary>
-public sealed class T_Koltuk : PartApplier<T_Koltuk>
+public sealed class T_Koltuk() : PartApplier(PartCategory.Koltuk)
 {
-    public int carID;
-    public int KoltukId;
-    public GameObject[] Koltuk = [];
+    public int KoltukId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] Koltuk { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_Koltuk> Row => ApplierRows.Koltuk;
-
-    public void SetKoltuk(int id, bool state) => Apply(id, state);
+    public void SetKoltuk(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved rear bumper of this car model when it starts.</summary>
-public sealed class T_RearBumper : PartApplier<T_RearBumper>
+public sealed class T_RearBumper() : PartApplier(PartCategory.RearBumper)
 {
-    public int carID;
-    public int RearBumperId;
-    public GameObject[] RearBumper = [];
+    public int RearBumperId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] RearBumper { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_RearBumper> Row => ApplierRows.RearBumper;
-
-    public void SetRearBumper(int id, bool state) => Apply(id, state);
+    public void SetRearBumper(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,40 +1,15 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved rim set of this car model when it starts, hiding the other four.</summary>
-public sealed class T_Rings : PartApplier<T_Rings>
+public sealed class T_Rings : RimSetHolder
 {
-    public const int RimSets = 5;
-
     public int carID;
-    public int ringId;
-    public GameObject[] Ring_0 = [];
-    public GameObject[] Ring_1 = [];
-    public GameObject[] Ring_2 = [];
-    public GameObject[] Ring_3 = [];
-    public GameObject[] Ring_4 = [];
 
-    private protected override ApplierRow<T_Rings> Row => ApplierRows.Rings;
+    private readonly PartSlot _slot = new(PartCategory.Ring);
 
-    /// <summary>Shows or hides every object of rim set <paramref name="id"/> (0 to 4) and touches nothing else.</summary>
-    public void SetRing(int id, bool state)
-    {
-        var set = id switch
-        {
-            0 => Ring_0,
-            1 => Ring_1,
-            2 => Ring_2,
-            3 => Ring_3,
-            4 => Ring_4,
-            _ => null,
-        };
-        if (set is not null) VariantSwitch.All(set, state);
-    }
+    public int ringId { get => _slot.Published; set => _slot.Published = value; }
 
-    private protected override void ShowSaved(int id)
-    {
-        for (var k = 0; k < RimSets; k++) SetRing(k, false);
-        SetRing(id, true);
-    }
+    protected override void Start() => ShowOnlyRim(_slot.Saved(Prefs, carID));
 
-    private protected override void Apply(int id, bool state) => SetRing(id, state);
+    protected override void Update() => _slot.Published = _slot.Saved(Prefs, carID);
 }

@@ -1,14 +1,12 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved roof of this car model when it starts.</summary>
-public sealed class T_Roof : PartApplier<T_Roof>
+public sealed class T_Roof() : PartApplier(PartCategory.Roof)
 {
-    public int carID;
-    public int roofId;
-    public GameObject[] Roofs = [];
     public string plakaId = "";
 
-    private protected override ApplierRow<T_Roof> Row => ApplierRows.Roof;
+    public int roofId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] Roofs { get => Slot.Variants; set => Slot.Variants = value; }
 
-    public void SetRoof(int id, bool state) => Apply(id, state);
+    public void SetRoof(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved gauges of this car model when it starts.</summary>
-public sealed class T_Saat : PartApplier<T_Saat>
+public sealed class T_Saat() : PartApplier(PartCategory.Saat)
 {
-    public int carID;
-    public int SaatId;
-    public GameObject[] Saat = [];
+    public int SaatId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] Saat { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_Saat> Row => ApplierRows.Saat;
-
-    public void SetSaat(int id, bool state) => Apply(id, state);
+    public void SetSaat(int id, bool state) => Slot.Show(id, state);
 }

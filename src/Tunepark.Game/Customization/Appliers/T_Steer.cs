@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved steering wheel of this car model when it starts.</summary>
-public sealed class T_Steer : PartApplier<T_Steer>
+public sealed class T_Steer() : PartApplier(PartCategory.Steer)
 {
-    public int carID;
-    public int SteerId;
-    public GameObject[] Steer = [];
+    public int SteerId { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] Steer { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_Steer> Row => ApplierRows.Steer;
-
-    public void SetSteer(int id, bool state) => Apply(id, state);
+    public void SetSteer(int id, bool state) => Slot.Show(id, state);
 }

@@ -1,13 +1,10 @@
 namespace Tunepark.Game.Customization.Appliers;
 
 /// <summary>Shows the saved stereo of this car model when it starts.</summary>
-public sealed class T_Teyip : PartApplier<T_Teyip>
+public sealed class T_Teyip() : PartApplier(PartCategory.Teyip)
 {
-    public int carID;
-    public int Teyip;
-    public GameObject[] Teyips = [];
+    public int Teyip { get => Slot.Published; set => Slot.Published = value; }
+    public GameObject[] Teyips { get => Slot.Variants; set => Slot.Variants = value; }
 
-    private protected override ApplierRow<T_Teyip> Row => ApplierRows.Teyip;
-
-    public void SetTeyip(int id, bool state) => Apply(id, state);
+    public void SetTeyip(int id, bool state) => Slot.Show(id, state);
 }

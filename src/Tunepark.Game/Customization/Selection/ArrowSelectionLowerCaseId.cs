@@ -1,22 +1,10 @@
-using Tunepark.Engine.UI;
-
 namespace Tunepark.Game.Customization.Selection;
 
 /// <summary>The registry controllers with arrows named Next and Prev whose index the scenes know as "id".</summary>
 public abstract class ArrowSelectionLowerCaseId(SelectionMember member)
-    : PartSelection<Yeni_Modifiye>(member, new RegistryTarget(member.Category.ItemType))
+    : BackUnderscoreSelection<Yeni_Modifiye>(member, new RegistryTarget(member.Category.ItemType))
 {
-    public Button? backButton_
-    {
-        get => BackButton;
-        set => BackButton = value;
-    }
-
-    public int id
-    {
-        get => Index;
-        set => Index = value;
-    }
+    public int id { get => Index; set => Index = value; }
 
     public void Next() => Step(+1);
 

@@ -1,188 +1,29 @@
-using System.Globalization;
 using Tunepark.Engine.UI;
-using Tunepark.Game.Customization.Shop;
 
 namespace Tunepark.Game.Customization.Selection;
 
 /// <summary>
-/// The common work of the selection controllers: show a variant on the car on display, make it
-/// the saved selection when it is owned or else offer it in the shop, and leave a check on the
-/// panel's back button that puts the saved variant back unless the one on show was bought.
-/// The controller keeps no state but the index it shows; the store holds the rest.
+/// What a category panel binds to on every selection controller, typed: the garage wires its
+/// back button, arrows and variant buttons through these members, so a renamed operation fails
+/// the build instead of the panel.
 /// </summary>
-/// <typeparam name="TTarget">What shows the category's variants on the car: the registry or an applier.</typeparam>
-public abstract class PartSelection<TTarget> : Behaviour where TTarget : Behaviour
+public abstract class PartSelection : Behaviour
 {
-    private readonly SelectionTarget<TTarget> _target;
+    /// <summary>The panel's back button; the controller adds its back checks to it.</summary>
+    protected internal Button? BackButton { get; set; }
 
-    protected PartSelection(SelectionMember member, SelectionTarget<TTarget> target)
-    {
-        Member = member;
-        _target = target;
-    }
+    /// <summary>The index of the variant the controller shows and steps from.</summary>
+    protected internal int Index { get; set; }
 
-    public T_Shop? tShop;
+    /// <summary>The direct selection of one variant by its index, for the categories that have one.</summary>
+    protected internal virtual Action<int>? SelectVariant => null;
 
-    protected SelectionMember Member { get; }
-
-    protected Button? BackButton { get; set; }
-
-    protected int Index { get; set; }
-
-    protected TTarget? Target { get; set; }
-
-    private ItemType Type => Member.Category.ItemType;
-
-    private int CarOf(TTarget target) => _target.CarOf(target);
-
-    private int VariantCount(TTarget target) => _target.VariantCount(target);
-
-    private void Show(TTarget target, int id, bool state) => _target.Show(target, id, state);
-
-    protected override void Start()
-    {
-        LookUpTarget();
-        tShop = FindObjectOfType<T_Shop>();
-        if (tShop.Exists())
-        {
-            var labels = tShop.PriceTexts(Type);
-            var prices = tShop.Prices(Type);
-            for (var i = 0; i < labels.Length && i < prices.Length; i++)
-                if (labels[i].Exists()) labels[i]!.Content = prices[i].ToString(CultureInfo.InvariantCulture);
-        }
-        UpdateLocks();
-    }
-
-    /// <summary>Shows the lock badge of every variant the car on display does not own.</summary>
-    public void UpdateLocks()
-    {
-        var target = LookUpTarget();
-        if (!target.Exists() || !tShop.Exists()) return;
-        var car = CarOf(target);
-        var locks = tShop.Locks(Type);
-        var count = tShop.Prices(Type).Length;
-        for (var i = 0; i < count && i < locks.Length; i++)
-        {
-            var badge = locks[i];
-            if (!badge.Exists()) continue;
-            badge.SetActive(true);
-            if (Owned(car, i)) badge.SetActive(false);
-        }
-    }
+    /// <summary>The direct selection of the variant the arrows stepped to, for the category that has one.</summary>
+    protected internal virtual Action? SelectStepped => null;
 
     /// <summary>Steps to the next (+1) or previous (-1) variant, wrapping around.</summary>
-    protected void Step(int direction)
-    {
-        var target = LookUpTarget();
-        if (!target.Exists()) return;
-        var count = VariantCount(target);
-        if (count == 0) return;
-        if (direction > 0)
-        {
-            Index++;
-            if (Index > count - 1) Index = 0;
-        }
-        else
-        {
-            Index--;
-            if (Index < 0) Index = count - 1;
-        }
-        Show(target, Index, true);
-        var car = CarOf(target);
-        Offer(car, Index, Owned(car, Index));
-        AddCurrentIndexCheck(target);
-        if (Member.FreeVariantRule && IsFree(Index))
-        {
-            tShop?.ShowWindow(false);
-            // Deliberately 0 rather than the index: only variant 0 is ever free.
-            Prefs.SetInt(SavedKey(car), 0);
-        }
-    }
+    protected internal abstract void Step(int direction);
 
-    /// <summary>Shows variant <paramref name="id"/> without moving the stepped index; its back check remembers its own index.</summary>
-    protected void Select(int id)
-    {
-        var target = LookUpTarget();
-        if (!target.Exists()) return;
-        var car = CarOf(target);
-        var owned = Owned(car, id);
-        Show(target, id, true);
-        Offer(car, id, owned);
-        AddCapturedCheck(target, id, whenUnsaved: null);
-    }
-
-    /// <summary>Shows the stepped index as a direct selection, with the back check of a step.</summary>
-    protected void SelectCurrent()
-    {
-        var target = LookUpTarget();
-        if (!target.Exists()) return;
-        var car = CarOf(target);
-        var owned = Owned(car, Index);
-        Show(target, Index, true);
-        Offer(car, Index, owned);
-        AddCurrentIndexCheck(target);
-    }
-
-    protected bool Owned(int car, int variant) =>
-        Prefs.GetInt(PartKeys.Ownership(car, Member.Category.Word, variant)) == PartKeys.Owned;
-
-    protected string SavedKey(int car) => PartKeys.Selection(car, Member.Category.Word);
-
-    protected TTarget? LookUpTarget() => Target = FindObjectOfType<TTarget>();
-
-    /// <summary>An owned variant becomes the saved selection and closes the shop; another one is put on offer.</summary>
-    protected void Offer(int car, int id, bool owned)
-    {
-        if (owned)
-        {
-            Prefs.SetInt(SavedKey(car), id);
-            tShop?.ShowWindow(false);
-            return;
-        }
-        if (!tShop.Exists()) return;
-        tShop.carID = car;
-        tShop.itemID = id;
-        tShop.itemType = Type;
-        tShop.ShowWindow(true);
-    }
-
-    // Checks pile up for the controller's life and all run on one press, in the order added.
-    protected void AddBackCheck(Action check)
-    {
-        if (BackButton.Exists()) BackButton.OnClick.AddListener(check);
-    }
-
-    /// <summary>
-    /// A back check on its own copy of <paramref name="id"/>: unless that variant is owned by then,
-    /// it is hidden and the saved one shown; when nothing is saved, <paramref name="whenUnsaved"/>,
-    /// or the copy itself when that is null.
-    /// </summary>
-    protected void AddCapturedCheck(TTarget target, int id, int? whenUnsaved)
-    {
-        var copy = id;
-        AddBackCheck(() =>
-        {
-            var car = CarOf(target);
-            if (Owned(car, copy)) return;
-            Show(target, copy, false);
-            copy = Prefs.GetInt(SavedKey(car), whenUnsaved ?? copy);
-            Show(target, copy, true);
-        });
-    }
-
-    private void AddCurrentIndexCheck(TTarget target) => AddBackCheck(() =>
-    {
-        var car = CarOf(target);
-        if (Owned(car, Index)) return;
-        Show(target, Index, false);
-        Index = Prefs.GetInt(SavedKey(car), Index);
-        Show(target, Index, true);
-    });
-
-    private bool IsFree(int id)
-    {
-        if (!tShop.Exists()) return false;
-        var labels = tShop.PriceTexts(Type);
-        return id >= 0 && id < labels.Length && labels[id].Exists() && labels[id]!.Content == "0";
-    }
+    /// <summary>Shows the lock badge of every variant the car on display does not own.</summary>
+    public abstract void UpdateLocks();
 }

@@ -2,7 +2,8 @@ namespace Tunepark.Game.Customization.Selection;
 
 /// <summary>
 /// One selection controller of the family: its category, whether a free variant resets the
-/// saved selection on a step, and the names under which the scenes know its members.
+/// saved selection on a step, the names under which the scenes know its members, and how to
+/// make one.
 /// </summary>
 public sealed record SelectionMember(
     Type Controller,
@@ -13,4 +14,5 @@ public sealed record SelectionMember(
     string TargetField,
     string? NextStep,
     string? PrevStep,
-    string? DirectSelection);
+    string? DirectSelection,
+    Func<PartSelection> Create);

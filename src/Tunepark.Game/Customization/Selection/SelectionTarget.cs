@@ -5,6 +5,9 @@ public abstract class SelectionTarget<TTarget> where TTarget : Behaviour
 {
     public abstract int CarOf(TTarget target);
 
+    /// <summary>The category's slot on that car: its variants and its keys in the store.</summary>
+    public abstract PartSlot SlotOf(TTarget target);
+
     public abstract int VariantCount(TTarget target);
 
     public abstract void Show(TTarget target, int id, bool state);

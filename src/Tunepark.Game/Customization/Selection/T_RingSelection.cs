@@ -9,27 +9,19 @@ namespace Tunepark.Game.Customization.Selection;
 /// </summary>
 public sealed class T_RingSelection() : PartSelection<Yeni_Modifiye>(SelectionTable.Ring, new RimTarget())
 {
-    public Button? backButton
-    {
-        get => BackButton;
-        set => BackButton = value;
-    }
+    public Button? backButton { get => BackButton; set => BackButton = value; }
 
-    public Yeni_Modifiye? rings
-    {
-        get => Target;
-        set => Target = value;
-    }
+    public Yeni_Modifiye? rings { get => Target; set => Target = value; }
 
     public void SelectRing(int id)
     {
         var target = LookUpTarget();
         if (!target.Exists()) return;
-        var car = target.carID;
-        var owned = Owned(car, id);
-        for (var k = 0; k < Yeni_Modifiye.RimSets; k++) target.SetRing(k, false);
-        target.SetRing(id, true);
-        Offer(car, id, owned);
+        var owned = Owned(target, id);
+        target.ShowOnlyRim(id);
+        Offer(target, id, owned);
         if (!owned) AddCapturedCheck(target, id, whenUnsaved: 0);
     }
+
+    protected internal override Action<int> SelectVariant => SelectRing;
 }

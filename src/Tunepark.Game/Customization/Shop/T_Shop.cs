@@ -17,53 +17,56 @@ public sealed class T_Shop : Behaviour
     public ItemType itemType;
     public AudioSource? boxSound;
 
-    public int[] ringPrice = [];
-    public GameObject?[] ringLocks = [];
-    public Text?[] ringPriceTexts = [];
-    public int[] FarlarPrice = [];
-    public GameObject?[] FarlarLocks = [];
-    public Text?[] FarlarPriceTexts = [];
-    public int[] roofPrice = [];
-    public GameObject?[] roofLocks = [];
-    public Text?[] roofPriceTexts = [];
-    public int[] spoilerPrice = [];
-    public GameObject?[] spoilerLocks = [];
-    public Text?[] spoilerPriceTexts = [];
-    public int[] FrontBumperPrice = [];
-    public GameObject?[] FrontBumperLocks = [];
-    public Text?[] FrontBumperPriceTexts = [];
-    public int[] FrontPanjurPrice = [];
-    public GameObject?[] FrontPanjurLocks = [];
-    public Text?[] FrontPanjurPriceTexts = [];
-    public int[] SteerPrice = [];
-    public GameObject?[] SteerLocks = [];
-    public Text?[] SteerPriceTexts = [];
-    public int[] IcHoparlorPrice = [];
-    public GameObject?[] IcHoparlorLocks = [];
-    public Text?[] IcHoparlorPriceTexts = [];
-    public int[] TeyipPrice = [];
-    public GameObject?[] TeyipLocks = [];
-    public Text?[] TeyipPriceTexts = [];
-    public int[] KoltukPrice = [];
-    public GameObject?[] KoltukLocks = [];
-    public Text?[] KoltukPriceTexts = [];
-    public int[] ArkaHoparlorPrice = [];
-    public GameObject?[] ArkaHoparlorLocks = [];
-    public Text?[] ArkaHoparlorPriceTexts = [];
-    public int[] FrontKaputPrice = [];
-    public GameObject?[] FrontKaputLocks = [];
-    public Text?[] FrontKaputPriceTexts = [];
-    public int[] RearBumperPrice = [];
-    public GameObject?[] RearBumperLocks = [];
-    public Text?[] RearBumperPriceTexts = [];
-    public int[] SaatPrice = [];
-    public GameObject?[] SaatLocks = [];
-    public Text?[] SaatPriceTexts = [];
-    public int[] EgzozPrice = [];
-    public GameObject?[] EgzozLocks = [];
-    public Text?[] EgzozPriceTexts = [];
-
     public T_Money? tMoney;
+
+    // One row per category, indexed by ItemType; the named members below are the scene's names for them.
+    private readonly ShopRow[] _rows = [.. PartCategory.All.Select(_ => new ShopRow())];
+
+    public int[] ringPrice { get => Row(ItemType.Ring).Prices; set => Row(ItemType.Ring).Prices = value; }
+    public GameObject?[] ringLocks { get => Row(ItemType.Ring).Locks; set => Row(ItemType.Ring).Locks = value; }
+    public Text?[] ringPriceTexts { get => Row(ItemType.Ring).Labels; set => Row(ItemType.Ring).Labels = value; }
+    public int[] FarlarPrice { get => Row(ItemType.Farlar).Prices; set => Row(ItemType.Farlar).Prices = value; }
+    public GameObject?[] FarlarLocks { get => Row(ItemType.Farlar).Locks; set => Row(ItemType.Farlar).Locks = value; }
+    public Text?[] FarlarPriceTexts { get => Row(ItemType.Farlar).Labels; set => Row(ItemType.Farlar).Labels = value; }
+    public int[] roofPrice { get => Row(ItemType.Roof).Prices; set => Row(ItemType.Roof).Prices = value; }
+    public GameObject?[] roofLocks { get => Row(ItemType.Roof).Locks; set => Row(ItemType.Roof).Locks = value; }
+    public Text?[] roofPriceTexts { get => Row(ItemType.Roof).Labels; set => Row(ItemType.Roof).Labels = value; }
+    public int[] spoilerPrice { get => Row(ItemType.Spoiler).Prices; set => Row(ItemType.Spoiler).Prices = value; }
+    public GameObject?[] spoilerLocks { get => Row(ItemType.Spoiler).Locks; set => Row(ItemType.Spoiler).Locks = value; }
+    public Text?[] spoilerPriceTexts { get => Row(ItemType.Spoiler).Labels; set => Row(ItemType.Spoiler).Labels = value; }
+    public int[] FrontBumperPrice { get => Row(ItemType.FrontBumper).Prices; set => Row(ItemType.FrontBumper).Prices = value; }
+    public GameObject?[] FrontBumperLocks { get => Row(ItemType.FrontBumper).Locks; set => Row(ItemType.FrontBumper).Locks = value; }
+    public Text?[] FrontBumperPriceTexts { get => Row(ItemType.FrontBumper).Labels; set => Row(ItemType.FrontBumper).Labels = value; }
+    public int[] FrontPanjurPrice { get => Row(ItemType.FrontPanjur).Prices; set => Row(ItemType.FrontPanjur).Prices = value; }
+    public GameObject?[] FrontPanjurLocks { get => Row(ItemType.FrontPanjur).Locks; set => Row(ItemType.FrontPanjur).Locks = value; }
+    public Text?[] FrontPanjurPriceTexts { get => Row(ItemType.FrontPanjur).Labels; set => Row(ItemType.FrontPanjur).Labels = value; }
+    public int[] SteerPrice { get => Row(ItemType.Steer).Prices; set => Row(ItemType.Steer).Prices = value; }
+    public GameObject?[] SteerLocks { get => Row(ItemType.Steer).Locks; set => Row(ItemType.Steer).Locks = value; }
+    public Text?[] SteerPriceTexts { get => Row(ItemType.Steer).Labels; set => Row(ItemType.Steer).Labels = value; }
+    public int[] IcHoparlorPrice { get => Row(ItemType.IcHoparlor).Prices; set => Row(ItemType.IcHoparlor).Prices = value; }
+    public GameObject?[] IcHoparlorLocks { get => Row(ItemType.IcHoparlor).Locks; set => Row(ItemType.IcHoparlor).Locks = value; }
+    public Text?[] IcHoparlorPriceTexts { get => Row(ItemType.IcHoparlor).Labels; set => Row(ItemType.IcHoparlor).Labels = value; }
+    public int[] TeyipPrice { get => Row(ItemType.Teyip).Prices; set => Row(ItemType.Teyip).Prices = value; }
+    public GameObject?[] TeyipLocks { get => Row(ItemType.Teyip).Locks; set => Row(ItemType.Teyip).Locks = value; }
+    public Text?[] TeyipPriceTexts { get => Row(ItemType.Teyip).Labels; set => Row(ItemType.Teyip).Labels = value; }
+    public int[] KoltukPrice { get => Row(ItemType.Koltuk).Prices; set => Row(ItemType.Koltuk).Prices = value; }
+    public GameObject?[] KoltukLocks { get => Row(ItemType.Koltuk).Locks; set => Row(ItemType.Koltuk).Locks = value; }
+    public Text?[] KoltukPriceTexts { get => Row(ItemType.Koltuk).Labels; set => Row(ItemType.Koltuk).Labels = value; }
+    public int[] ArkaHoparlorPrice { get => Row(ItemType.ArkaHoparlor).Prices; set => Row(ItemType.ArkaHoparlor).Prices = value; }
+    public GameObject?[] ArkaHoparlorLocks { get => Row(ItemType.ArkaHoparlor).Locks; set => Row(ItemType.ArkaHoparlor).Locks = value; }
+    public Text?[] ArkaHoparlorPriceTexts { get => Row(ItemType.ArkaHoparlor).Labels; set => Row(ItemType.ArkaHoparlor).Labels = value; }
+    public int[] FrontKaputPrice { get => Row(ItemType.FrontKaput).Prices; set => Row(ItemType.FrontKaput).Prices = value; }
+    public GameObject?[] FrontKaputLocks { get => Row(ItemType.FrontKaput).Locks; set => Row(ItemType.FrontKaput).Locks = value; }
+    public Text?[] FrontKaputPriceTexts { get => Row(ItemType.FrontKaput).Labels; set => Row(ItemType.FrontKaput).Labels = value; }
+    public int[] RearBumperPrice { get => Row(ItemType.RearBumper).Prices; set => Row(ItemType.RearBumper).Prices = value; }
+    public GameObject?[] RearBumperLocks { get => Row(ItemType.RearBumper).Locks; set => Row(ItemType.RearBumper).Locks = value; }
+    public Text?[] RearBumperPriceTexts { get => Row(ItemType.RearBumper).Labels; set => Row(ItemType.RearBumper).Labels = value; }
+    public int[] SaatPrice { get => Row(ItemType.Saat).Prices; set => Row(ItemType.Saat).Prices = value; }
+    public GameObject?[] SaatLocks { get => Row(ItemType.Saat).Locks; set => Row(ItemType.Saat).Locks = value; }
+    public Text?[] SaatPriceTexts { get => Row(ItemType.Saat).Labels; set => Row(ItemType.Saat).Labels = value; }
+    public int[] EgzozPrice { get => Row(ItemType.Egzoz).Prices; set => Row(ItemType.Egzoz).Prices = value; }
+    public GameObject?[] EgzozLocks { get => Row(ItemType.Egzoz).Locks; set => Row(ItemType.Egzoz).Locks = value; }
+    public Text?[] EgzozPriceTexts { get => Row(ItemType.Egzoz).Labels; set => Row(ItemType.Egzoz).Labels = value; }
 
     // Before any object of the scene starts, so the controllers' start steps find the wallet in place.
     protected override void Awake() => tMoney = FindObjectOfType<T_Money>();
@@ -113,66 +116,18 @@ public sealed class T_Shop : Behaviour
         ShowWindow(false);
     }
 
-    /// <summary>The prices of a category's variants, by variant index.</summary>
-    public int[] Prices(ItemType type) => type switch
-    {
-        ItemType.Ring => ringPrice,
-        ItemType.Roof => roofPrice,
-        ItemType.Spoiler => spoilerPrice,
-        ItemType.FrontBumper => FrontBumperPrice,
-        ItemType.FrontPanjur => FrontPanjurPrice,
-        ItemType.Steer => SteerPrice,
-        ItemType.IcHoparlor => IcHoparlorPrice,
-        ItemType.Teyip => TeyipPrice,
-        ItemType.Koltuk => KoltukPrice,
-        ItemType.ArkaHoparlor => ArkaHoparlorPrice,
-        ItemType.FrontKaput => FrontKaputPrice,
-        ItemType.RearBumper => RearBumperPrice,
-        ItemType.Saat => SaatPrice,
-        ItemType.Egzoz => EgzozPrice,
-        ItemType.Farlar => FarlarPrice,
-        _ => [],
-    };
+    /// <summary>The row of a category: prices, lock badges and price labels by variant index.</summary>
+    public ShopRow Row(ItemType type) =>
+        (int)type >= 0 && (int)type < _rows.Length
+            ? _rows[(int)type]
+            : throw new ArgumentOutOfRangeException(nameof(type), type, "Give one of the part categories (ItemType 0 to 14).");
+
+    /// <summary>The prices of a category's variants, by variant index (none for an unknown category).</summary>
+    public int[] Prices(ItemType type) => PartCategory.Of(type) is null ? [] : Row(type).Prices;
 
     /// <summary>The lock badges of a category's variants, by variant index.</summary>
-    public GameObject?[] Locks(ItemType type) => type switch
-    {
-        ItemType.Ring => ringLocks,
-        ItemType.Roof => roofLocks,
-        ItemType.Spoiler => spoilerLocks,
-        ItemType.FrontBumper => FrontBumperLocks,
-        ItemType.FrontPanjur => FrontPanjurLocks,
-        ItemType.Steer => SteerLocks,
-        ItemType.IcHoparlor => IcHoparlorLocks,
-        ItemType.Teyip => TeyipLocks,
-        ItemType.Koltuk => KoltukLocks,
-        ItemType.ArkaHoparlor => ArkaHoparlorLocks,
-        ItemType.FrontKaput => FrontKaputLocks,
-        ItemType.RearBumper => RearBumperLocks,
-        ItemType.Saat => SaatLocks,
-        ItemType.Egzoz => EgzozLocks,
-        ItemType.Farlar => FarlarLocks,
-        _ => [],
-    };
+    public GameObject?[] Locks(ItemType type) => PartCategory.Of(type) is null ? [] : Row(type).Locks;
 
     /// <summary>The price labels of a category's variants, by variant index.</summary>
-    public Text?[] PriceTexts(ItemType type) => type switch
-    {
-        ItemType.Ring => ringPriceTexts,
-        ItemType.Roof => roofPriceTexts,
-        ItemType.Spoiler => spoilerPriceTexts,
-        ItemType.FrontBumper => FrontBumperPriceTexts,
-        ItemType.FrontPanjur => FrontPanjurPriceTexts,
-        ItemType.Steer => SteerPriceTexts,
-        ItemType.IcHoparlor => IcHoparlorPriceTexts,
-        ItemType.Teyip => TeyipPriceTexts,
-        ItemType.Koltuk => KoltukPriceTexts,
-        ItemType.ArkaHoparlor => ArkaHoparlorPriceTexts,
-        ItemType.FrontKaput => FrontKaputPriceTexts,
-        ItemType.RearBumper => RearBumperPriceTexts,
-        ItemType.Saat => SaatPriceTexts,
-        ItemType.Egzoz => EgzozPriceTexts,
-        ItemType.Farlar => FarlarPriceTexts,
-        _ => [],
-    };
+    public Text?[] PriceTexts(ItemType type) => PartCategory.Of(type) is null ? [] : Row(type).Labels;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tunepark.Engine.Audio;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Economy;
+using Tunepark.Game.Core;
 
 namespace Tunepark.Game.Customization.Wallet;
 
@@ -12,7 +13,7 @@ namespace Tunepark.Game.Customization.Wallet;
 /// the upgrade screen), so the wallet takes a total changed behind its back before it changes
 /// the total itself and on its next frame: it never writes an old total over a newer one.
 /// </summary>
-public sealed class T_Money : Behaviour
+public sealed class T_Money : Behaviour, IRewardWallet
 {
     public const int StartingGrant = 5000;
     public const float InterstitialSeconds = 300f;
@@ -23,7 +24,7 @@ public sealed class T_Money : Behaviour
 
     public AdsScript? adsScript;
     public int totalMoney = 4000;
-    public string totalMoneyKey = "Coins";
+    public string totalMoneyKey = SharedKeys.Coins;
     public Text? totalMoneyText;
     public GameObject? showOfferWindow;
     public AudioSource? audioSource;
@@ -77,12 +78,12 @@ public sealed class T_Money : Behaviour
 
     public void UpdateDisplay()
     {
-        if (!totalMoneyText.Exists()) return;
-        var digits = totalMoney >= GroupingFrom
-            ? NumberFormat.Grouped(totalMoney)
-            : totalMoney.ToString(CultureInfo.InvariantCulture);
-        totalMoneyText.Content = digits + " TL";
+        if (totalMoneyText.Exists()) totalMoneyText.Content = Format(totalMoney);
     }
+
+    /// <summary>An amount as the money label writes it: digits grouped from <see cref="GroupingFrom"/> on, plain below, and " TL".</summary>
+    public static string Format(int amount) =>
+        (amount >= GroupingFrom ? NumberFormat.Grouped(amount) : amount.ToString(CultureInfo.InvariantCulture)) + " TL";
 
     /// <summary>0 plays the buy sound, any other id the error sound, over whatever already plays.</summary>
     public void PlayAudio(int id)

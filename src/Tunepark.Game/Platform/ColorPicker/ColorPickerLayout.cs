@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tunepark.Engine.UI;
-using Tunepark.Game.Content.Ui;
+using Tunepark.Game.Ui;
 
 namespace Tunepark.Game.Platform.ColorPicker;
 

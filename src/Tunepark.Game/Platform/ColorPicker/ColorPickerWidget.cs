@@ -8,12 +8,11 @@ namespace Tunepark.Game.Platform.ColorPicker;
 /// The colour picker: a saturation-value square, a hue bar, step buttons and a hexadecimal
 /// field. Whenever it refreshes its field while the field is shown (a pick with the pointer, a
 /// step, a colour set on it, being enabled; not while the player types), it writes "#RRGGBB"
-/// into the field and stores that text under "CarColor_". When enabled it takes up the colour
-/// stored there, so the player goes on from the colour the car already wears.
+/// into the field and hands that text to the store the game gave it. When enabled it takes up
+/// the stored colour, so the player goes on from the colour the car already wears.
 /// </summary>
 public sealed class ColorPickerWidget : Behaviour
 {
-    public const string HexKey = "CarColor_";
     public const int SquareTextureSize = 48;
     public const int HueTextureHeight = 96;
 
@@ -37,6 +36,7 @@ public sealed class ColorPickerWidget : Behaviour
     private float _squareHue = -1f;
     private Action<string>? _onValueChanged;
     private Action<string>? _onEndEdit;
+    private IHexColorStore? _store;
 
     /// <summary>The current colour; alpha is always 1.</summary>
     public Color Color => Hsv.ToColor();
@@ -53,6 +53,9 @@ public sealed class ColorPickerWidget : Behaviour
     /// <summary>The current text of the hexadecimal field ("" without a field).</summary>
     public string HexText => hexField.Exists() ? hexField.Text : string.Empty;
 
+    /// <summary>Where the hexadecimal text is kept; without a store the widget keeps nothing.</summary>
+    public void UseStore(IHexColorStore store) => _store = store ?? throw new ArgumentNullException(nameof(store), "Give the store the game keeps the picked colour in.");
+
     protected override void Awake()
     {
         if (!hexField.Exists()) return;
@@ -65,9 +68,10 @@ public sealed class ColorPickerWidget : Behaviour
     protected override void OnEnable()
     {
         // Taken up first: refreshing from the start colour would overwrite the stored colour with it.
-        if (HexColor.TryParse(Prefs.GetString(HexKey), out var stored)) Adopt(stored);
+        var storedHex = _store?.StoredHex ?? string.Empty;
+        if (HexColor.TryParse(storedHex, out var stored)) Adopt(stored);
         Refresh();
-        if (hexField.Exists()) hexField.Text = Prefs.GetString(HexKey);
+        if (hexField.Exists()) hexField.Text = _store?.StoredHex ?? string.Empty;
     }
 
     protected override void OnDestroy()
@@ -118,14 +122,14 @@ public sealed class ColorPickerWidget : Behaviour
         Refresh();
     }
 
-    /// <summary>Shows the colour; writes the field and "CarColor_" while the field is shown and the player is not typing in it.</summary>
+    /// <summary>Shows the colour; writes the field and stores its text while the field is shown and the player is not typing in it.</summary>
     public void Refresh()
     {
         ShowColor();
         if (!hexField.Exists() || !FieldShown() || hexField.IsFocused) return;
         var text = HexColor.Format(Color);
         if (!string.Equals(hexField.Text, text, StringComparison.Ordinal)) hexField.SetTextWithoutNotify(text);
-        if (!string.Equals(Prefs.GetString(HexKey), text, StringComparison.Ordinal)) Prefs.SetString(HexKey, text);
+        _store?.StoreHex(text);
     }
 
     /// <summary>

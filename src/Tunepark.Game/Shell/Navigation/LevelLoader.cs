@@ -1,11 +1,16 @@
+using Tunepark.Game.Career.Missions;
+using Tunepark.Game.Core;
+
 namespace Tunepark.Game.Shell.Navigation;
 
 /// <summary>In a mission scene, shows the one level layout the mission selection chose under "LevelID".</summary>
-public sealed class LevelLoader : Behaviour
+public sealed class LevelLoader : Behaviour, IMissionLevels
 {
-    public const string LevelIdKey = "LevelID";
+    public const string LevelIdKey = SharedKeys.LevelId;
 
     public GameObject?[] Levels = [];
+
+    int IMissionLevels.LevelCount => Levels.Length;
 
     protected override void Start()
     {

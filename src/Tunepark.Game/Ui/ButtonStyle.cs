@@ -1,4 +1,4 @@
-namespace Tunepark.Game.Content.Ui;
+namespace Tunepark.Game.Ui;
 
 /// <summary>What a button does for the player, and so its colour.</summary>
 public enum ButtonStyle

@@ -1,4 +1,4 @@
-namespace Tunepark.Game.Content.Ui;
+namespace Tunepark.Game.Ui;
 
 /// <summary>The text sizes of the game.</summary>
 public enum LabelStyle

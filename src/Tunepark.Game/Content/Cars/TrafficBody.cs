@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tunepark.Engine.Rendering;
-using Tunepark.Game.Content.Cars;
 
-namespace Tunepark.Game.Driving;
+namespace Tunepark.Game.Content.Cars;
 
 /// <summary>
 /// Makes a traffic car cheap to draw: once every part has started (and shown its variant), the

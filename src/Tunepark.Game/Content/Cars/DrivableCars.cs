@@ -1,8 +1,7 @@
-using Tunepark.Game.Career.Upgrades;
-using Tunepark.Game.Content.Cars;
 using Tunepark.Vehicles;
+using Tunepark.Game.Driving;
 
-namespace Tunepark.Game.Driving;
+namespace Tunepark.Game.Content.Cars;
 
 /// <summary>
 /// The cars of the maps: each car model's drivable form, equipped with the driving kit on its own
@@ -14,13 +13,13 @@ public static class DrivableCars
     public static Template Template(int carId) => CarCatalog.DrivableTemplate(carId, car => Equip(car));
 
     /// <summary>
-    /// Car <paramref name="carId"/> as traffic: the factory car. Its upgrade loader is switched off,
-    /// since the stored levels belong to the player's current car, not to this one.
+    /// Car <paramref name="carId"/> as traffic: the factory car. Its current-car tuning (the upgrade
+    /// loader) is switched off, since the stored levels belong to the player's car, not to this one.
     /// </summary>
     public static Template TrafficTemplate(int carId) => CarCatalog.DrivableTemplate(carId, car =>
     {
         Equip(car);
-        if (car.GetComponent<UpgradeLoader>() is { } upgrades) upgrades.Enabled = false;
+        foreach (var tuning in car.GetComponents<ICurrentCarTuning>()) tuning.Enabled = false;
     });
 
     /// <summary>The spawnable car list: one player template per car id, in car-id order.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tunepark.Engine.UI;
 
-namespace Tunepark.Game.Content.Ui;
+namespace Tunepark.Game.Ui;
 
 /// <summary>
 /// The game's widgets in its own look (see <see cref="UiTheme"/>), built on the engine's standard

@@ -1,10 +1,9 @@
-namespace Tunepark.Game.Content.Cars;
+namespace Tunepark.Game.Core;
 
 /// <summary>The object names and tags inside a car that other parts of the game look up.</summary>
 public static class CarNames
 {
     public const string ShowroomTag = "FM";
-    public const string PlayerTag = "Player";
     public const string NeonTag = "Neon";
     public const string FrontTag = "Front";
     public const string BackTag = "Back";

@@ -1,23 +1,9 @@
-using Tunepark.Engine.UI;
-
 namespace Tunepark.Game.Customization.Selection;
 
 /// <summary>The controllers whose panel has arrows named Next and Prev and whose index the scenes know as "Id".</summary>
 public abstract class ArrowSelection<TTarget>(SelectionMember member, SelectionTarget<TTarget> target)
-    : PartSelection<TTarget>(member, target) where TTarget : Behaviour
+    : IdSelection<TTarget>(member, target) where TTarget : Behaviour
 {
-    public Button? backButton_
-    {
-        get => BackButton;
-        set => BackButton = value;
-    }
-
-    public int Id
-    {
-        get => Index;
-        set => Index = value;
-    }
-
     public void Next() => Step(+1);
 
     public void Prev() => Step(-1);

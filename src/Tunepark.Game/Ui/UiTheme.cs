@@ -1,4 +1,4 @@
-namespace Tunepark.Game.Content.Ui;
+namespace Tunepark.Game.Ui;
 
 /// <summary>
 /// The game's one look: dark rounded panels over the 3D view, a blue accent that matches the

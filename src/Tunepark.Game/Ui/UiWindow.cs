@@ -1,6 +1,6 @@
 using Tunepark.Engine.UI;
 
-namespace Tunepark.Game.Content.Ui;
+namespace Tunepark.Game.Ui;
 
 /// <summary>
 /// A pop-up window: <see cref="Root"/> is the screen-wide dimmed backdrop that catches every press

@@ -50,6 +50,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Behaviour> Components => _components;
 
+    /// <summary>The same list, for the engine's scans: its struct enumerator allocates nothing, where the interface's boxes one per object.</summary>
+    internal List<Behaviour> ComponentList => _components;
+
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool value)

@@ -6,6 +6,7 @@ internal static class Tools
     private static readonly Dictionary<string, Func<string[], int>> Table = new(StringComparer.Ordinal)
     {
         ["loadbot"] = Net.LoadBot.Run,
+        ["relaycost"] = Net.RelayCost.Run,
     };
 
     public static bool TryGet(string name, out Func<string[], int> tool) => Table.TryGetValue(name, out tool!);

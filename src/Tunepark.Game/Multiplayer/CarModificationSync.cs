@@ -32,6 +32,10 @@ public sealed class CarModificationSync : Behaviour
 
     public RawImage? videoScreenImage;
 
+    /// <summary>The plate and rim set the owner last sent (a copy's, for the dump and the scripts).</summary>
+    public string Plate = "";
+    public int RingId;
+
     /// <summary>The owner's upgrade levels as last received (engine, speed, brake).</summary>
     public int EngineLevel;
     public int SpeedLevel;
@@ -40,6 +44,7 @@ public sealed class CarModificationSync : Behaviour
     private NetworkView? _view;
     private CarParts? _parts;
     private bool _sendSoon;
+    private bool _shownOnce;
 
     private NetworkView? View => _view.Exists() ? _view : _view = GetComponent<NetworkView>();
 
@@ -175,12 +180,18 @@ public sealed class CarModificationSync : Behaviour
             if (_parts.NeonMaterial is { } neon) neon.Color = new Color(Channel(neonRGB.X), Channel(neonRGB.Y), Channel(neonRGB.Z), 1f);
             if (_parts.Neon.Exists()) _parts.Neon.SetActive(neonOn);
             var text = plate.Length > PlateLength ? plate[..PlateLength] : plate;
+            // The car's own plate labels: a copy's plate component is off, so nothing else writes them.
             foreach (var label in _parts.FrontPlateLabels.Concat(_parts.RearPlateLabels))
                 if (label.Exists()) label.Content = text;
         }
         EngineLevel = Level(upgrades, 0);
         SpeedLevel = Level(upgrades, 1);
         BrakeLevel = Level(upgrades, 2);
+        Plate = plate.Length > PlateLength ? plate[..PlateLength] : plate;
+        RingId = ringId;
+        if (_shownOnce || View is not { } view) return;
+        _shownOnce = true;
+        Log.Info($"{GameObject.Name} of {view.Client.NickNameOf(view.OwnerNumber)} shows its owner's build");
     }
 
     private void ShowRim(int ringId)

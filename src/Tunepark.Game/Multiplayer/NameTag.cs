@@ -10,6 +10,8 @@ public sealed class NameTag : Behaviour
 
     public WorldText? text;
 
+    private Camera? _camera;
+
     /// <summary>Puts a tag on <paramref name="car"/>, <paramref name="height"/> metres above its origin.</summary>
     public static NameTag Add(GameObject car, float height)
     {
@@ -38,7 +40,9 @@ public sealed class NameTag : Behaviour
 
     protected override void LateUpdate()
     {
-        var camera = Camera.FindMain(World);
+        // Looked up again only when the one in use went away or off (getting out of the car switches cameras).
+        if (!_camera.Exists() || !_camera.IsActiveAndEnabled) _camera = Camera.FindMain(World);
+        var camera = _camera;
         if (camera is null) return;
         var toCamera = camera.Transform.Position - Transform.Position;
         toCamera.Y = 0f;

@@ -18,6 +18,9 @@ public sealed class NetworkObjectHost : Behaviour
 
     private readonly Dictionary<int, NetworkView> _views = [];
     private readonly List<int> _gone = [];
+
+    // Owners whose connection is lost, kept from the notifications so the frame asks the room nothing.
+    private readonly HashSet<int> _away = [];
     private IMultiplayerClient? _client;
 
     public IMultiplayerClient Client => _client ??= MultiplayerClients.Of(World);
@@ -30,6 +33,9 @@ public sealed class NetworkObjectHost : Behaviour
     protected override void Start()
     {
         Client.Notified += OnNotified;
+        if (Client.CurrentRoom is { } room)
+            foreach (var p in room.Players)
+                if (p.IsInactive) _away.Add(p.Number);
         foreach (var obj in Client.Objects)
         {
             if (obj.IsMine) Client.Destroy(obj.ViewId); // left from a map that is gone: nobody drives it any more
@@ -90,7 +96,7 @@ public sealed class NetworkObjectHost : Behaviour
             else if (view.GetComponent<RemoteCar>() is { } remote)
             {
                 if (Client.TryGetPose(id, out var position, out var rotation)) remote.MoveTo(position, rotation);
-                remote.SetAway(Client.IsInactive(view.OwnerNumber));
+                remote.SetAway(_away.Contains(view.OwnerNumber));
             }
         }
         foreach (var id in _gone) _views.Remove(id);
@@ -110,9 +116,12 @@ public sealed class NetworkObjectHost : Behaviour
                 if (_views.TryGetValue(call.ViewId, out var target) && target.Exists()) target.Receive(call);
                 break;
             case MultiplayerEventKind.PlayerLeft or MultiplayerEventKind.PlayerEntered when e.Player is { } player:
+                if (player.IsInactive) _away.Add(player.Number);
+                else _away.Remove(player.Number);
                 RefreshNames(player.Number);
                 break;
             case MultiplayerEventKind.LeftRoom or MultiplayerEventKind.Disconnected:
+                _away.Clear();
                 ClearOthers();
                 break;
         }
@@ -129,6 +138,7 @@ public sealed class NetworkObjectHost : Behaviour
         }
         var go = Instantiate(template, obj.Position, obj.Rotation);
         Attach(go, obj);
+        Log.Info($"{Client.NickNameOf(obj.OwnerNumber)}'s {go.Name} is in the map");
     }
 
     private void Attach(GameObject go, NetworkedObject obj)
@@ -140,7 +150,9 @@ public sealed class NetworkObjectHost : Behaviour
             v.IsMine = obj.IsMine;
             v.ResourceName = obj.ResourceName;
         });
-        NameTag.Add(go, nameTagHeight);
+        var tag = NameTag.Add(go, nameTagHeight);
+        // The player knows his own name: his tag is there for the others, not over his own view.
+        if (obj.IsMine && tag.text is { } own) own.Enabled = false;
         _views[obj.ViewId] = view;
         RefreshNames(obj.OwnerNumber);
         if (go.GetComponent<CarModificationSync>() is null) go.AddComponent<CarModificationSync>();

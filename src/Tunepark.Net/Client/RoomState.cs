@@ -33,8 +33,17 @@ public sealed class RoomState
     /// <summary>Every player with a place, active or inactive, by number.</summary>
     public IReadOnlyCollection<Player> Players => PlayerTable.Values;
 
-    /// <summary>Active players.</summary>
-    public int PlayerCount => PlayerTable.Values.Count(p => !p.IsInactive);
+    /// <summary>Active players (counted without LINQ: the online map shows it every frame).</summary>
+    public int PlayerCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in PlayerTable.Values)
+                if (!p.IsInactive) n++;
+            return n;
+        }
+    }
 
     /// <summary>The active player with the lowest number: the one whose scene choice moves the room.</summary>
     public int MasterNumber => PlayerTable.Values.FirstOrDefault(p => !p.IsInactive)?.Number ?? 0;

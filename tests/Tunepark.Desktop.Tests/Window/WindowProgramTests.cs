@@ -194,7 +194,17 @@ public sealed class WindowProgramTests
     public void Game_DemoTour_SavesItsScreenshotsInTheProfileAndPrintsThem()
     {
         using var profile = new TempProfile();
-        var run = ChildProgram.Run(ChildProgram.Game, _screen.Display, ["--profile", profile.Folder, "--demo-tour"], NullSound(profile), ChildProgram.TourTimeout);
+        // A room server of the test's own: other tests find and host servers on the usual port at the same time.
+        using var rooms = new Tunepark.Net.Server.RoomServer(new Tunepark.Net.Server.RoomServerOptions
+        {
+            Port = 0,
+            BindAddress = System.Net.IPAddress.Loopback,
+            AnswerDiscovery = false,
+        });
+        rooms.Start();
+        var environment = NullSound(profile);
+        environment["TUNEPARK_SERVER"] = $"127.0.0.1:{rooms.Port}";
+        var run = ChildProgram.Run(ChildProgram.Game, _screen.Display, ["--profile", profile.Folder, "--demo-tour"], environment, ChildProgram.TourTimeout);
         Assert.True(run.ExitCode == 0, run.ToString());
         var shots = Directory.GetFiles(Path.Combine(profile.Folder, "screenshots"), "tour-*.png");
         Assert.NotEmpty(shots);

@@ -105,9 +105,16 @@ internal sealed class GameProcess : IDisposable
             return (_process.ExitCode, Output);
         }
 
-        public void Dispose()
+        /// <summary>Ends the program at once (SIGKILL): no goodbye reaches its peers, as when a machine drops off.</summary>
+        public void Kill()
         {
             if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
             _process.Dispose();
         }
     }

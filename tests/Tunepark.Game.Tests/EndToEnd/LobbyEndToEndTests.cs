@@ -86,6 +86,75 @@ public sealed class LobbyEndToEndTests
         Assert.Equal(7, ChatLines(boraOut));
     }
 
+    /// <summary>Objects of a dump-scene, by path, and whether each is active in its own right.</summary>
+    private static Dictionary<string, bool> Objects(string output) =>
+        output.Split('\n').Where(l => l.StartsWith('{')).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("path", out _))
+            .GroupBy(e => e.GetProperty("path").GetString()!).ToDictionary(g => g.Key, g => g.First().GetProperty("activeSelf").GetBoolean());
+
+    [Fact]
+    public void OnlineCity_TwoGamesOneServer_EachSeesTheOthersCarAsBuiltAndALostPlayersCarGreys()
+    {
+        var port = FreeUdpPort().ToString(CultureInfo.InvariantCulture);
+        using var server = GameProcess.Start("server", [GameProcess.Program, "--server-only", "--port", port]);
+        server.WaitForOutput("listening", TimeSpan.FromSeconds(30));
+        using var ali = new GameProcess();
+        using var bora = new GameProcess();
+        using var first = ali.StartScript("ali.script",
+        [
+            "set-pref string playerName Ali",
+            "set-pref int scene_index 1",
+            "set-pref int CarID 0",
+            "load Lobby",
+            "wait-log Entered to lobby 20",
+            "type roomName_Input Sehir",
+            "click createRoomButton",
+            "wait-log Spawned Kivi 20",
+            "wait-log Kervan of Bora shows its owner's build 60",
+            "expect-field Kervan CarModificationSync.Plate 06 BORA 6",
+            "expect-field Kervan CarModificationSync.RingId 2",
+            "expect-field Kervan CarModificationSync.EngineLevel 4",
+            "expect-text \"Name Tag\" Ali",
+            "dump-scene",
+            // Bora's game is killed: his car stays, greyed, while his place is kept.
+            "wait-log Bora lost the connection 60",
+            "wait 5",
+            "expect-field Kervan RemoteCar.IsAway true",
+        ], "--server", "127.0.0.1:" + port);
+        using var second = bora.StartScript("bora.script",
+        [
+            "set-pref string playerName Bora",
+            "set-pref int scene_index 6",
+            "set-pref int CarID 3",
+            "set-pref int 3RoofID 1",
+            "set-pref int 3RingID 2",
+            "set-pref int Engine3 4",
+            "set-pref string plaka_ 06 BORA 6",
+            "load Lobby",
+            "wait-log Entered to lobby 20",
+            "wait-log Rooms listed: Sehir 60",
+            "click Sehir",
+            "wait-log Spawned Kervan 20",
+            "wait-log Kivi of Ali shows its owner's build 60",
+            "dump-scene",
+            "wait-seconds 600",
+        ], "--server", "127.0.0.1:" + port);
+        second.WaitForOutput("\"path\":\"Kivi\"", TimeSpan.FromSeconds(90));
+        first.WaitForOutput("\"path\":\"Kervan\"", TimeSpan.FromSeconds(90));
+        var boraSaw = second.Output;
+        second.Kill();
+        var (aliExit, aliOut) = first.Finish();
+
+        Assert.True(aliExit == 0, aliOut + boraSaw);
+        var onAli = Objects(aliOut);
+        var onBora = Objects(boraSaw);
+        Assert.True(onAli["Kivi"] && onAli["Kervan"], aliOut);
+        Assert.True(onBora["Kivi"] && onBora["Kervan"], boraSaw);
+        Assert.True(onAli["Kervan/Parts/Roof_1"], "Bora's roof on Ali's copy");
+        Assert.False(onAli["Kervan/Parts/Roof_0"]);
+        Assert.True(onAli["Kervan/Name Tag"]);
+    }
+
     [Fact]
     public void NoServerNamed_TwoGamesOnOneMachine_TheSecondFindsTheFirstsServerAndItsRoom()
     {

@@ -142,5 +142,26 @@ public sealed class CarModificationSyncTests : IDisposable
         Assert.Equal(expected, controller.FreeSpawnPoint(player, host: null));
     }
 
+    [Theory]
+    [InlineData(false, 0, "Join a room first")]
+    [InlineData(true, 42, "The stored car 42 is not one of the game's cars")]
+    [InlineData(true, -1, "The stored car -1 is not one of the game's cars")]
+    public void Spawn_NoRoomOrABadCarId_SpawnsNothingAndSaysWhy(bool inRoom, int carId, string reason)
+    {
+        _client.State = inRoom ? ClientState.InRoom : ClientState.Connected;
+        _world.Prefs.SetInt("CarID", carId);
+        var controller = _world.CreateObject("Controller").AddComponent<OnlineDriveController>(c =>
+        {
+            c.reconnectIfFails = false;
+            c.spawnPoints = [_world.CreateObject("Point").Transform];
+        });
+
+        controller.Spawn();
+
+        Assert.True(_world.Log.Contains(reason), string.Join("\n", _world.Log.Lines.Select(l => l.Message)));
+        Assert.Null(controller.Car);
+        Assert.DoesNotContain(_client.Requests, r => r.StartsWith("Destroy", StringComparison.Ordinal));
+    }
+
     public void Dispose() => _world.Dispose();
 }

@@ -12,6 +12,7 @@ namespace Tunepark.Game.Tests.Multiplayer;
 internal sealed class RecordingMultiplayerClient : IMultiplayerClient
 {
     private readonly Dictionary<string, RoomInfo> _rooms = new(StringComparer.Ordinal);
+    private readonly Player _local = new(1, "", isLocal: true);
 
     public List<string> Requests { get; } = [];
     public int Disconnects { get; private set; }
@@ -28,7 +29,7 @@ internal sealed class RecordingMultiplayerClient : IMultiplayerClient
     public int RoomsOnServer { get; set; }
     public IReadOnlyDictionary<string, RoomInfo> RoomList => _rooms;
     public RoomState? CurrentRoom => null;
-    public Player? LocalPlayer => null;
+    public Player? LocalPlayer => InRoom ? _local : null;
 
     /// <summary>Whether <see cref="Call"/> accepts calls (false: as if the rate queue were full).</summary>
     public bool AcceptCalls { get; set; } = true;

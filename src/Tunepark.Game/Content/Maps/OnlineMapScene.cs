@@ -25,9 +25,11 @@ public static class OnlineMapScene
     {
         var map = DriveMapScene.BuildGround(world, title, seed, scenery, cellSize, online: true);
         OnlineVehicleList.Of(world);
-        // No walking here: the car is the player's body in a room.
+        // No walking and no door switches here: the car is the player's body in a room, and its
+        // doors are not shared. The lobby's chat takes the doors' place on the left.
         map.Hud.GetOut.GameObject.SetActive(false);
         map.Hud.WalkingGroup.SetActive(false);
+        if (map.Hud.DoorToggles.Length > 0) map.Hud.DoorToggles[0].Transform.Parent!.GameObject.SetActive(false);
 
         var points = world.CreateObject(SpawnPointsName);
         var spawnPoints = SpawnPoints(map.Layout, SpawnPointCount, SpawnSpacing).Select((p, i) =>
@@ -37,7 +39,7 @@ public static class OnlineMapScene
             return go.Transform;
         }).ToArray();
 
-        var head = UiKit.Panel(map.Hud.Canvas.Transform, "Room Panel").At(1f, 0f, -80f, 64f, 190f, 40f);
+        var head = UiKit.Panel(map.Hud.Canvas.Transform, "Room Panel").At(0.5f, 0f, 0f, 20f, 190f, 40f);
         UiKit.Label(head.Transform, "Room Caption", "In room", LabelStyle.Muted, TextAlignment.Left).At(0f, 0.5f, 14f, 0f, 100f, 24f);
         var count = UiKit.Label(head.Transform, HeadCountName, "", LabelStyle.Heading, TextAlignment.Right).At(1f, 0.5f, -14f, 0f, 60f, 30f);
 

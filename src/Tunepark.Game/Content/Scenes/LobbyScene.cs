@@ -120,7 +120,8 @@ public static class LobbyScene
 
     private static void BuildChat(Transform ui, World world, LobbyManager lobby)
     {
-        var panel = UiKit.Panel(ui, "chatLinesPanel").At(0f, 1f, 20f, -20f, 460f, 300f);
+        // Below a map's wallet and above its steering pads.
+        var panel = UiKit.Panel(ui, "chatLinesPanel").At(0f, 0f, 20f, 222f, 460f, 300f);
         var p = panel.Transform;
         UiKit.Label(p, "Chat Heading", "Room chat", LabelStyle.Caption, TextAlignment.Left).At(0f, 0f, 16f, 10f, 200f, 20f);
         lobby.chat_Text = UiKit.Label(p, "chat_Text", "", LabelStyle.Muted, TextAlignment.Right).At(1f, 0f, -16f, 10f, 230f, 20f);

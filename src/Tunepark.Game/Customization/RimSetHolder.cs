@@ -1,8 +1,7 @@
 namespace Tunepark.Game.Customization;
 
 /// <summary>
-/// A car component that carries the five rim sets, each several objects shown and hidden
-/// together: the part registry, and the rim applier on cars without one.
+/// The five rim sets of the part registry, each several objects shown and hidden together.
 /// </summary>
 public abstract class RimSetHolder : Behaviour
 {

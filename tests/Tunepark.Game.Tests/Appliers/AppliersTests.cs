@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Prefs;
 using Tunepark.Engine.Scenes;
+using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Appliers;
 
 namespace Tunepark.Game.Tests.Appliers;
@@ -28,19 +29,7 @@ public sealed class AppliersTests
 
     public static TheoryData<Member> Exclusive => new()
     {
-        Row<T_FrontBumper>("FrontBumper", (a, v) => a.FrontBumpers = v, a => a.FrontBumperId, (a, i, s) => a.SetFrontBumper(i, s), (a, c) => a.carID = c),
-        Row<T_FrontPanjur>("FrontPanjur", (a, v) => a.FrontPanjur = v, a => a.FrontPanjurId, (a, i, s) => a.SetFrontPanjur(i, s), (a, c) => a.carID = c),
-        Row<T_Egzoz>("Egzoz", (a, v) => a.Egzoz = v, a => a.EgzozId, (a, i, s) => a.SetEgzoz(i, s), (a, c) => a.carID = c),
         Row<T_IcHoparlor>("IcHoparlor", (a, v) => a.IcHoparlor = v, a => a.IcHoparlorId, (a, i, s) => a.SetIcHoparlor(i, s), (a, c) => a.carID = c),
-        Row<T_Koltuk>("Koltuk", (a, v) => a.Koltuk = v, a => a.KoltukId, (a, i, s) => a.SetKoltuk(i, s), (a, c) => a.carID = c),
-        Row<T_Saat>("Saat", (a, v) => a.Saat = v, a => a.SaatId, (a, i, s) => a.SetSaat(i, s), (a, c) => a.carID = c),
-        Row<T_Steer>("Steer", (a, v) => a.Steer = v, a => a.SteerId, (a, i, s) => a.SetSteer(i, s), (a, c) => a.carID = c),
-        Row<T_Teyip>("Teyip", (a, v) => a.Teyips = v, a => a.Teyip, (a, i, s) => a.SetTeyip(i, s), (a, c) => a.carID = c),
-        Row<T_ArkaHoparlor>("ArkaHoparlor", (a, v) => a.ArkaHoparlor = v, a => a.ArkaHoparlorId, (a, i, s) => a.SetArkaHoparlor(i, s), (a, c) => a.carID = c),
-        Row<T_FrontKaput>("FrontKaput", (a, v) => a.FrontKaput = v, a => a.FrontKaputId, (a, i, s) => a.SetFrontKaput(i, s), (a, c) => a.carID = c),
-        Row<T_RearBumper>("RearBumper", (a, v) => a.RearBumper = v, a => a.RearBumperId, (a, i, s) => a.SetRearBumper(i, s), (a, c) => a.carID = c),
-        Row<T_Roof>("Roof", (a, v) => a.Roofs = v, a => a.roofId, (a, i, s) => a.SetRoof(i, s), (a, c) => a.carID = c),
-        Row<T_Spoiler>("Spoiler", (a, v) => a.Spoilers = v, a => a.spoilerId, (a, i, s) => a.SetSpoiler(i, s), (a, c) => a.carID = c),
     };
 
     private sealed class Fixture : IDisposable
@@ -70,7 +59,9 @@ public sealed class AppliersTests
         public void Dispose() => World.Dispose();
     }
 
-    private static Member Find(string word) => ((IEnumerable<object[]>)Exclusive).Select(r => (Member)r[0]).First(m => m.Word == word);
+    // A saved spoiler slot can be destroyed by the scene; the registry is what holds spoilers.
+    private static readonly Member RegistrySpoiler =
+        Row<Yeni_Modifiye>("Spoiler", (a, v) => a.Spoilers = v, a => a.spoilerId, (a, i, s) => a.SetSpoiler(i, s), (a, c) => a.carID = c);
 
     private static bool[] Only(int index, int count = 4) => [.. Enumerable.Range(0, count).Select(i => i == index)];
 
@@ -131,8 +122,7 @@ public sealed class AppliersTests
     [Fact]
     public void Spoiler_SavedSlotDestroyed_ShowsNoSpoiler()
     {
-        var spoiler = Find("Spoiler");
-        using var f = new Fixture(spoiler, saved: 1, beforeStart: v => v[1].Destroy());
+        using var f = new Fixture(RegistrySpoiler, saved: 1, beforeStart: v => v[1].Destroy());
 
         Assert.False(f.Variants[1].Exists());
         Assert.Equal(Only(-1), f.Shown);
@@ -149,12 +139,12 @@ public sealed class AppliersTests
         prefs.SetInt(Car + "RingID", saved);
         using var world = new World(prefs);
         GameObject[][] sets = [];
-        T_Rings? rings = null;
+        Yeni_Modifiye? rings = null;
         world.Scenes.UseBuildList(new BuildList().Add("Test", w =>
         {
             var car = w.CreateObject("Car");
             sets = [.. Enumerable.Range(0, 5).Select(k => Enumerable.Range(0, 4).Select(i => w.CreateObject($"Ring_{k}_{i}", car.Transform)).ToArray())];
-            rings = car.AddComponent<T_Rings>(r =>
+            rings = car.AddComponent<Yeni_Modifiye>(r =>
             {
                 r.carID = Car;
                 (r.Ring_0, r.Ring_1, r.Ring_2, r.Ring_3, r.Ring_4) = (sets[0], sets[1], sets[2], sets[3], sets[4]);
@@ -173,25 +163,12 @@ public sealed class AppliersTests
     }
 
     [Fact]
-    public void SelectionKey_CarTwelveBonnet_FollowsTheKeyScheme()
+    public void SelectionKey_CarTwelveDoorSpeakers_FollowsTheKeyScheme()
     {
-        var bonnet = new T_FrontKaput { carID = 12 };
+        var speakers = new T_IcHoparlor { carID = 12 };
 
-        Assert.Equal("12FrontKaputID", bonnet.SelectionKey);
-        bonnet.carID = 4;
-        Assert.Equal("4FrontKaputID", bonnet.SelectionKey);
-    }
-
-    [Fact]
-    public void Roof_TextField_IsKeptButNeverTouched()
-    {
-        var roof = Find("Roof");
-        using var f = new Fixture(roof, saved: 1);
-        var applier = (T_Roof)f.Applier;
-        applier.plakaId = "34 TP 34";
-
-        f.World.Step(Frame);
-
-        Assert.Equal("34 TP 34", applier.plakaId);
+        Assert.Equal("12IcHoparlorID", speakers.SelectionKey);
+        speakers.carID = 4;
+        Assert.Equal("4IcHoparlorID", speakers.SelectionKey);
     }
 }

@@ -36,14 +36,38 @@ public static class CarBuilder
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(geometry);
         var model = geometry.Model;
-        var layout = geometry.Layout;
         var materials = new CarSurfaces(model.BaseColor);
         var paint = new List<MeshRenderer>();
+        var detail = new DetailCull(model);
+        // Each step below fills in what it made; the car gets the component once all are made.
+        var parts = new CarParts
+        {
+            Model = model,
+            PaintMaterial = materials.Paint,
+            NeonMaterial = materials.Neon,
+            WheelRadius = model.WheelRadius,
+            CloseUpEyes = geometry.Layout.CloseUpEyes,
+            CloseUpTargets = geometry.Layout.CloseUpTargets,
+        };
         root.Tag = form == CarForm.Showroom ? CarNames.ShowroomTag : SceneTags.Player;
 
-        var detail = new DetailCull(model);
-        Pieces(root.AddChild("Body"), geometry.Shell, materials, paint, detail.Exterior);
+        var hatch = BodyAndDoors(root, geometry, parts, materials, paint, detail);
+        var rimSets = WheelsAndRimSets(root, geometry, parts, materials, paint, detail);
+        var (registry, doorSpeakers) = PartVariantsAndRegistry(root, geometry, hatch, rimSets, materials, paint, detail);
+        Plates(root, hatch, geometry, parts, materials, paint, detail);
+        DriverAndMarkers(root, geometry, form, parts, materials, paint, detail);
+        Underglow(root, geometry, parts, materials, paint, detail);
+        Components(root, registry, doorSpeakers, parts, paint);
 
+        if (form == CarForm.Drivable) AddPhysics(root, model);
+        CarPaintKit.Decorate(root, parts, model, form == CarForm.Drivable);
+        extra?.Invoke(root);
+    }
+
+    /// <summary>The body, the four doors and the hatch, each on its animator; returns the hatch, which some parts and plates ride on.</summary>
+    private static GameObject BodyAndDoors(GameObject root, CarGeometry geometry, CarParts parts, CarSurfaces materials, List<MeshRenderer> paint, DetailCull detail)
+    {
+        Pieces(root.AddChild("Body"), geometry.Shell, materials, paint, detail.Exterior);
         var doors = new GameObject[geometry.Doors.Length];
         for (var i = 0; i < doors.Length; i++)
         {
@@ -51,8 +75,16 @@ public static class CarBuilder
             var open = Mathf.Euler(0f, part.Pivot.X < 0f ? DoorOpenDegrees : -DoorOpenDegrees, 0f);
             doors[i] = Hinged(root, part, DoorParameters[i], open, DoorSeconds, materials, paint, detail, out _);
         }
-        var hatch = Hinged(root, geometry.Hatch, CarNames.HatchParameter, Mathf.Euler(HatchDegrees(model), 0f, 0f), HatchSeconds, materials, paint, detail, out var hatchAnimator);
+        parts.Doors = doors;
+        var hatch = Hinged(root, geometry.Hatch, CarNames.HatchParameter, Mathf.Euler(HatchDegrees(geometry.Model), 0f, 0f), HatchSeconds, materials, paint, detail, out var hatchAnimator);
+        parts.Hatch = hatch;
+        parts.HatchAnimator = hatchAnimator;
+        return hatch;
+    }
 
+    /// <summary>The four wheels, each with its tyre and one rim of every set (set 0 shown); returns the sets.</summary>
+    private static List<GameObject>[] WheelsAndRimSets(GameObject root, CarGeometry geometry, CarParts parts, CarSurfaces materials, List<MeshRenderer> paint, DetailCull detail)
+    {
         var wheels = new Transform[4];
         var centres = geometry.WheelCentres();
         var rimSets = new List<GameObject>[VariantTable.RimSets];
@@ -72,7 +104,16 @@ public static class CarBuilder
                 rimSets[k].Add(rim);
             }
         }
+        parts.Wheels = wheels;
+        parts.WheelPositions = centres;
+        return rimSets;
+    }
 
+    /// <summary>Every variant of every category but the rims (variant 0 shown), handed to the registry or the door-speaker applier.</summary>
+    private static (Yeni_Modifiye Registry, T_IcHoparlor DoorSpeakers) PartVariantsAndRegistry(GameObject root, CarGeometry geometry, GameObject hatch,
+        List<GameObject>[] rimSets, CarSurfaces materials, List<MeshRenderer> paint, DetailCull detail)
+    {
+        var model = geometry.Model;
         var partsRoot = root.AddChild("Parts");
         var registry = new Yeni_Modifiye { carID = model.Number };
         var doorSpeakers = new T_IcHoparlor { carID = model.Number };
@@ -96,20 +137,35 @@ public static class CarBuilder
         registry.Ring_2 = [.. rimSets[2]];
         registry.Ring_3 = [.. rimSets[3]];
         registry.Ring_4 = [.. rimSets[4]];
+        return (registry, doorSpeakers);
+    }
 
-        var frontLabels = Plate(root, "Front Plate", geometry.FrontPlate, FrontLabels, materials, paint, detail);
-        var rearLabels = Plate(geometry.RearPlateOnHatch ? hatch : root, "Rear Plate", geometry.RearPlate, RearLabels, materials, paint, detail);
+    private static void Plates(GameObject root, GameObject hatch, CarGeometry geometry, CarParts parts, CarSurfaces materials, List<MeshRenderer> paint, DetailCull detail)
+    {
+        parts.FrontPlateLabels = Plate(root, "Front Plate", geometry.FrontPlate, FrontLabels, materials, paint, detail);
+        parts.RearPlateLabels = Plate(geometry.RearPlateOnHatch ? hatch : root, "Rear Plate", geometry.RearPlate, RearLabels, materials, paint, detail);
+    }
 
+    /// <summary>The driver (seen only in the drivable form), the exit point and the front and back markers.</summary>
+    private static void DriverAndMarkers(GameObject root, CarGeometry geometry, CarForm form, CarParts parts, CarSurfaces materials, List<MeshRenderer> paint, DetailCull detail)
+    {
+        var layout = geometry.Layout;
         var driver = root.AddChild(CarNames.Driver);
         driver.Transform.LocalPosition = new Vector3(layout.DriverX, layout.SeatBase, layout.SeatZ);
         Pieces(driver, geometry.Driver, materials, paint, detail.Cabin);
         driver.SetActive(form == CarForm.Drivable);
+        parts.Driver = driver;
 
         var exit = root.AddChild(CarNames.ExitPoint);
         exit.Transform.LocalPosition = layout.ExitPoint;
+        parts.ExitPoint = exit;
         Marker(root, CarNames.Front, CarNames.FrontTag, layout.FrontMarker);
         Marker(root, CarNames.Back, CarNames.BackTag, layout.BackMarker);
+    }
 
+    private static void Underglow(GameObject root, CarGeometry geometry, CarParts parts, CarSurfaces materials, List<MeshRenderer> paint, DetailCull detail)
+    {
+        var model = geometry.Model;
         var neon = root.AddChild(CarNames.Neon);
         neon.Tag = CarNames.NeonTag;
         Pieces(neon, geometry.Neon, materials, paint, detail.Exterior);
@@ -129,35 +185,18 @@ public static class CarBuilder
             g.Material = materials.Neon;
             g.Light = light;
         });
+        parts.Neon = neon;
+        parts.NeonLight = light;
+    }
 
+    /// <summary>Attaches the registry, the door-speaker applier and the parts list, once every renderer that carries the paint is made.</summary>
+    private static void Components(GameObject root, Yeni_Modifiye registry, T_IcHoparlor doorSpeakers, CarParts parts, List<MeshRenderer> paint)
+    {
+        parts.PaintRenderers = [.. paint];
+        parts.PaintMaterialIndices = new int[paint.Count];
         root.AddComponent(registry);
         root.AddComponent(doorSpeakers);
-        root.AddComponent<CarParts>(p =>
-        {
-            p.Model = model;
-            p.PaintMaterial = materials.Paint;
-            p.PaintRenderers = [.. paint];
-            p.PaintMaterialIndices = new int[paint.Count];
-            p.FrontPlateLabels = frontLabels;
-            p.RearPlateLabels = rearLabels;
-            p.Neon = neon;
-            p.NeonMaterial = materials.Neon;
-            p.NeonLight = light;
-            p.Hatch = hatch;
-            p.HatchAnimator = hatchAnimator;
-            p.Doors = doors;
-            p.Driver = driver;
-            p.ExitPoint = exit;
-            p.Wheels = wheels;
-            p.WheelPositions = centres;
-            p.WheelRadius = model.WheelRadius;
-            p.CloseUpEyes = layout.CloseUpEyes;
-            p.CloseUpTargets = layout.CloseUpTargets;
-        });
-
-        if (form == CarForm.Drivable) AddPhysics(root, model);
-        CarPaintKit.Decorate(root, root.GetComponent<CarParts>()!, model, form == CarForm.Drivable);
-        extra?.Invoke(root);
+        root.AddComponent(parts);
     }
 
     /// <summary>How far the hatch swings up: a liftgate to level, a boot lid or bed cover less.</summary>

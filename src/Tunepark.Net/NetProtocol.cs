@@ -31,6 +31,13 @@ public static class NetProtocol
     /// <summary>No reliable message of ours is larger; anything larger is a violation.</summary>
     internal const int MaxMessageBytes = 4096;
 
+    /// <summary>
+    /// Fragments of one message a server takes in: enough for <see cref="MaxMessageBytes"/> at LiteNetLib's smallest
+    /// MTU (1024, less its 10-byte fragment header). A message of more is dropped before reassembly, so nobody can make
+    /// the server hold a large message only to refuse it afterwards.
+    /// </summary>
+    internal const int MaxFragments = (MaxMessageBytes + (1024 - 10) - 1) / (1024 - 10);
+
     internal const int MaxResourceNameLength = 128;
     internal const int MaxCallNameLength = 64;
     internal const int MaxArrayLength = 256;

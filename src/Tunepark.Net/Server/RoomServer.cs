@@ -34,6 +34,7 @@ public sealed class RoomServer : IDisposable
             BroadcastReceiveEnabled = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
             MaxPacketPerManualReceive = 512,
+            MaxFragmentsCount = Tunepark.Net.NetProtocol.MaxFragments,
         };
         _engine.Net = _net;
         _loop = new ServerLoop(_net, Tick, TakeBusy, "room-server");

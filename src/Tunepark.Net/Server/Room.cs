@@ -45,9 +45,9 @@ internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisi
         return slot;
     }
 
-    public RoomObject AddObject(int viewId, int owner, string resource, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    public RoomObject AddObject(int viewId, int owner, string resource, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, TokenBucket moves)
     {
-        var obj = new RoomObject(viewId, owner, resource, position, rotation, _nextObjectOrder++);
+        var obj = new RoomObject(viewId, owner, resource, position, rotation, _nextObjectOrder++, moves);
         Objects.Add(viewId, obj);
         return obj;
     }

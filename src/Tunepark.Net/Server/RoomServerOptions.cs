@@ -29,6 +29,9 @@ public sealed record RoomServerOptions
 
     public RateLimit ChatLimit { get; init; } = new(2, 6);
 
+    /// <summary>Transform updates of one object; the game sends 15 a second, and updates over the limit are dropped.</summary>
+    public RateLimit TransformLimit { get; init; } = new(30, 10);
+
     public RpcRegistry Calls { get; init; } = RpcRegistry.CreateDefault();
 
     /// <summary>Silence after which a client counts as gone.</summary>
@@ -44,6 +47,7 @@ public sealed record RoomServerOptions
         if (DefaultMaxPlayers is < 1 or > NetProtocol.MaxPlayersLimit) throw new ArgumentException($"DefaultMaxPlayers must be 1 to {NetProtocol.MaxPlayersLimit}.");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);
+        ArgumentNullException.ThrowIfNull(TransformLimit);
         ArgumentNullException.ThrowIfNull(BindAddress);
     }
 }

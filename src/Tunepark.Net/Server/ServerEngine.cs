@@ -614,7 +614,7 @@ internal sealed class ServerEngine : INetEventListener
             Violation(session, "bad resource name");
             return;
         }
-        room.AddObject(viewId, slot.Number, resource, position, rotation);
+        room.AddObject(viewId, slot.Number, resource, position, rotation, new TokenBucket(_options.TransformLimit, _clock.NowSeconds));
         ServerMessages.ObjectCreated(_writer, viewId, slot.Number, resource, position, rotation);
         SendToRoom(room, _writer, except: session);
     }
@@ -649,6 +649,7 @@ internal sealed class ServerEngine : INetEventListener
             Violation(session, $"moved view {viewId} of player {obj.Owner}");
             return;
         }
+        if (!obj.Moves.TryTake(_clock.NowSeconds)) return;
         obj.Position = position;
         obj.Rotation = rotation;
         foreach (var member in room.Members)

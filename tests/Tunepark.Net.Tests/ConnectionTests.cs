@@ -32,6 +32,25 @@ public class ConnectionTests
         Assert.Equal(0, net.Server.PlayerCount);
     }
 
+    [Theory]
+    [InlineData(3, 64, "3 connections from that address already")]
+    [InlineData(64, 3, "the server holds its 3 connections")]
+    public void Connect_OverConnectionCap_IsRefusedUntilOneLeaves(int perAddress, int total, string logged)
+    {
+        using var net = new NetFixture(o => o with { MaxConnectionsPerAddress = perAddress, MaxConnections = total });
+        var held = Enumerable.Range(0, 3).Select(i => net.Connected($"p{i}").Client).ToList();
+        var (extra, events) = net.NewClient("extra");
+        extra.Connect();
+        net.PollUntil(() => events.Entries.Count > 0, "refusal");
+        Assert.Equal(["Disconnected:ServerFull"], events.Entries);
+        Assert.True(net.LogHas(logged));
+
+        held[0].Disconnect();
+        net.PollUntil(() => net.Server.PlayerCount == 2, "a place freed");
+        Assert.True(extra.Connect());
+        net.PollUntil(() => extra.IsConnectedAndReady, "extra connects once a place is free");
+    }
+
     [Fact]
     public void Connect_NoServerOnPort_ReportsUnreachable()
     {

@@ -18,7 +18,13 @@ internal static class ServeMode
         int port;
         if (options.Serve == "room")
         {
-            var room = new RoomServer(new RoomServerOptions { Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench" });
+            var room = new RoomServer(new RoomServerOptions
+            {
+                Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench",
+                // Every bot comes from loopback, and the search phase goes past any usual cap.
+                MaxConnectionsPerAddress = int.MaxValue,
+                MaxConnections = int.MaxValue,
+            });
             room.Start();
             (server, port, players) = (room, room.Port, () => room.PlayerCount);
         }

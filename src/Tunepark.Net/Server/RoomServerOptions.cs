@@ -34,6 +34,12 @@ public sealed record RoomServerOptions
 
     public RpcRegistry Calls { get; init; } = RpcRegistry.CreateDefault();
 
+    /// <summary>Connections the server holds at once; further ones are refused.</summary>
+    public int MaxConnections { get; init; } = 4096;
+
+    /// <summary>Connections from one IP address at once (players behind one router share an address).</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 64;
+
     /// <summary>Silence after which a client counts as gone.</summary>
     public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -45,6 +51,8 @@ public sealed record RoomServerOptions
         if (Port is < 0 or > 65535) throw new ArgumentException($"Port {Port} is outside 0 to 65535; use 0 for a free port.");
         if (string.IsNullOrEmpty(ApplicationKey)) throw new ArgumentException("Set an application key; clients must present the same one.");
         if (DefaultMaxPlayers is < 1 or > NetProtocol.MaxPlayersLimit) throw new ArgumentException($"DefaultMaxPlayers must be 1 to {NetProtocol.MaxPlayersLimit}.");
+        if (MaxConnections < 1) throw new ArgumentException("MaxConnections must be at least 1.");
+        if (MaxConnectionsPerAddress < 1) throw new ArgumentException("MaxConnectionsPerAddress must be at least 1.");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);
         ArgumentNullException.ThrowIfNull(TransformLimit);

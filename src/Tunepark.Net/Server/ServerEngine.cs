@@ -27,6 +27,8 @@ internal sealed class ServerEngine : INetEventListener
     private readonly NetDataWriter _listWriter = new(true, 1024);
     private readonly Random _random = new();
     private readonly Dictionary<IPEndPoint, string> _acceptedNicknames = [];
+    private readonly Dictionary<IPAddress, int> _connectionsByAddress = [];
+    private int _connections;
     private readonly byte[] _applicationKey;
     private double _nextLobbyUpdate;
     private double _nextStats;
@@ -107,6 +109,18 @@ internal sealed class ServerEngine : INetEventListener
             Refuse(request, DisconnectCause.VersionMismatch, $"protocol version {version}, this server speaks {NetProtocol.Version}");
             return;
         }
+        // Counted at acceptance: the connected events of a burst of requests come only after the burst.
+        var address = request.RemoteEndPoint.Address;
+        var fromAddress = _connectionsByAddress.GetValueOrDefault(address);
+        if (_connections >= _options.MaxConnections || fromAddress >= _options.MaxConnectionsPerAddress)
+        {
+            Refuse(request, DisconnectCause.ServerFull, _connections >= _options.MaxConnections
+                ? $"the server holds its {_options.MaxConnections} connections"
+                : $"{fromAddress} connections from that address already");
+            return;
+        }
+        _connections++;
+        _connectionsByAddress[address] = fromAddress + 1;
         // Accepting may raise the connected event at once, so the nickname waits by address.
         _acceptedNicknames[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = nickname;
         request.Accept();
@@ -136,6 +150,9 @@ internal sealed class ServerEngine : INetEventListener
         Busy = true;
         if (peer.Tag is not ServerSession session || !session.Connected) return;
         session.Connected = false;
+        _connections--;
+        if (_connectionsByAddress[peer.Address] == 1) _connectionsByAddress.Remove(peer.Address);
+        else _connectionsByAddress[peer.Address]--;
         _sessionCount--;
         if (!session.Closed)
         {

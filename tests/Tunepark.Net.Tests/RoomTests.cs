@@ -25,6 +25,50 @@ public class RoomTests
         Assert.True(net.LogHas("room created 'room'"));
     }
 
+    [Fact]
+    public void CreateRoom_AfterLeavingTheLastOneInactive_GivesUpThatPlace()
+    {
+        using var net = new NetFixture();
+        var (a, _) = net.Connected("a");
+        a.CreateRoom("first");
+        net.PollUntil(() => a.InRoom, "a in first");
+        a.LeaveRoom(becomeInactive: true);
+        net.PollUntil(() => !a.InRoom, "a left first");
+        a.CreateRoom("second");
+        net.PollUntil(() => a.InRoom, "a in second");
+        net.PollUntil(() => net.Server.RoomCount == 1, "first closed");
+        var (b, events) = net.Connected("b");
+        b.JoinRoom("first");
+        net.PollUntil(() => events.Entries.Count > 1, "answer");
+        Assert.Equal("JoinRoomFailed:NotFound", events.Entries[1]);
+    }
+
+    [Fact]
+    public void CreateRoom_OverRoomsFromOneAddress_FailsUntilOneCloses()
+    {
+        using var net = new NetFixture(o => o with { MaxRoomsPerAddress = 2 });
+        var creators = new[] { "r1", "r2" }.Select(name =>
+        {
+            var (c, _) = net.Connected(name);
+            c.CreateRoom(name);
+            net.PollUntil(() => c.InRoom, $"{name} created");
+            c.LeaveRoom(becomeInactive: true);
+            return c;
+        }).ToList();
+        var (third, events) = net.Connected("r3");
+        third.CreateRoom("r3");
+        net.PollUntil(() => events.Entries.Count > 1, "answer");
+        Assert.Equal("CreateRoomFailed:TooManyRooms", events.Entries[1]);
+        Assert.Equal(2, net.Server.RoomCount);
+        Assert.True(net.LogHas("2 rooms from that address already"));
+
+        // An inactive creator's place expires with the rejoin window, and his room with it.
+        net.Clock.Advance(net.Options.RejoinWindow + TimeSpan.FromSeconds(1));
+        net.PollUntil(() => net.Server.RoomCount == 0, "inactive rooms expired");
+        third.CreateRoom("r3");
+        net.PollUntil(() => third.InRoom, "r3 created once the others went");
+    }
+
     [Theory]
     [InlineData("taken", "CreateRoomFailed:NameTaken")]
     [InlineData("\u0001\u0002", "CreateRoomFailed:InvalidName")]

@@ -4,8 +4,11 @@ namespace Tunepark.Net.Server;
 
 /// <summary>One room held by this server: its places, its networked objects and its settings.</summary>
 internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisible,
-    Dictionary<string, RpcValue> customProperties, string[] lobbyPropertyNames)
+    Dictionary<string, RpcValue> customProperties, string[] lobbyPropertyNames, System.Net.IPAddress creatorAddress)
 {
+    /// <summary>The creator takes the first place.</summary>
+    public const int CreatorNumber = 1;
+
     private int _nextNumber = 1;
     private long _nextObjectOrder;
 
@@ -16,6 +19,9 @@ internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisi
     public Dictionary<string, RpcValue> CustomProperties { get; } = customProperties;
     public string[] LobbyPropertyNames { get; } = lobbyPropertyNames;
     public int SceneIndex { get; set; } = -1;
+
+    /// <summary>Where the creator connected from; his rooms count against that address while he holds his place.</summary>
+    public System.Net.IPAddress CreatorAddress { get; } = creatorAddress;
 
     /// <summary>Places by player number, active and inactive.</summary>
     public SortedDictionary<int, RoomSlot> Slots { get; } = [];

@@ -40,6 +40,12 @@ public sealed record RoomServerOptions
     /// <summary>Connections from one IP address at once (players behind one router share an address).</summary>
     public int MaxConnectionsPerAddress { get; init; } = 64;
 
+    /// <summary>Rooms whose creator, from one address, still holds his place (active or inactive).</summary>
+    public int MaxRoomsPerAddress { get; init; } = 64;
+
+    /// <summary>Networked objects one player may have in a room; creating more closes his connection.</summary>
+    public int MaxObjectsPerPlayer { get; init; } = 64;
+
     /// <summary>Silence after which a client counts as gone.</summary>
     public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -53,6 +59,8 @@ public sealed record RoomServerOptions
         if (DefaultMaxPlayers is < 1 or > NetProtocol.MaxPlayersLimit) throw new ArgumentException($"DefaultMaxPlayers must be 1 to {NetProtocol.MaxPlayersLimit}.");
         if (MaxConnections < 1) throw new ArgumentException("MaxConnections must be at least 1.");
         if (MaxConnectionsPerAddress < 1) throw new ArgumentException("MaxConnectionsPerAddress must be at least 1.");
+        if (MaxRoomsPerAddress < 1) throw new ArgumentException("MaxRoomsPerAddress must be at least 1.");
+        if (MaxObjectsPerPlayer < 1) throw new ArgumentException("MaxObjectsPerPlayer must be at least 1.");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);
         ArgumentNullException.ThrowIfNull(TransformLimit);

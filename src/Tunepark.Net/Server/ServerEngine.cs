@@ -29,6 +29,7 @@ internal sealed class ServerEngine : INetEventListener
     private readonly Dictionary<IPEndPoint, string> _acceptedNicknames = [];
     private readonly Dictionary<IPAddress, int> _connectionsByAddress = [];
     private int _connections;
+    private readonly Dictionary<IPAddress, int> _roomsByAddress = [];
     private readonly byte[] _applicationKey;
     private double _nextLobbyUpdate;
     private double _nextStats;
@@ -314,14 +315,28 @@ internal sealed class ServerEngine : INetEventListener
             Fail(session, type, JoinFailureReason.InvalidName);
             return;
         }
+        // The creator's place left inactive in his previous room goes: one connection keeps one such room at a time.
+        if (session.CreatedRoom is { } earlier && earlier.Slots.TryGetValue(Room.CreatorNumber, out var earlierPlace) && !earlierPlace.IsActive)
+            RemoveSlot(earlier, earlierPlace);
+        session.CreatedRoom = null;
+        var address = session.Peer.Address;
+        var roomsFromAddress = _roomsByAddress.GetValueOrDefault(address);
+        if (roomsFromAddress >= _options.MaxRoomsPerAddress)
+        {
+            _log($"refused room '{name}' for {session.Describe()}: {roomsFromAddress} rooms from that address already");
+            Fail(session, type, JoinFailureReason.TooManyRooms);
+            return;
+        }
         var room = new Room(name, maxPlayers == 0 ? _options.DefaultMaxPlayers : maxPlayers, open, visible,
-            properties, lobbyNames.Distinct(StringComparer.Ordinal).ToArray());
+            properties, lobbyNames.Distinct(StringComparer.Ordinal).ToArray(), address);
         if (!_directory.TryAdd(room.ToListing(Node)))
         {
             Fail(session, type, JoinFailureReason.NameTaken);
             return;
         }
         _rooms.Add(name, room);
+        _roomsByAddress[address] = roomsFromAddress + 1;
+        session.CreatedRoom = room;
         _log($"room created '{name}' by {session.Describe()} (max {room.MaxPlayers} players)");
         Enter(session, room, created: true);
     }
@@ -432,6 +447,11 @@ internal sealed class ServerEngine : INetEventListener
     private void RemoveSlot(Room room, RoomSlot slot)
     {
         room.Slots.Remove(slot.Number);
+        if (slot.Number == Room.CreatorNumber)
+        {
+            if (_roomsByAddress[room.CreatorAddress] == 1) _roomsByAddress.Remove(room.CreatorAddress);
+            else _roomsByAddress[room.CreatorAddress]--;
+        }
         foreach (var obj in room.Objects.Values.Where(o => o.Owner == slot.Number).ToList())
         {
             room.Objects.Remove(obj.ViewId);
@@ -626,12 +646,18 @@ internal sealed class ServerEngine : INetEventListener
             Violation(session, $"view id {viewId} is in use");
             return;
         }
+        if (slot.ObjectCount >= _options.MaxObjectsPerPlayer)
+        {
+            Violation(session, $"created more than {_options.MaxObjectsPerPlayer} objects");
+            return;
+        }
         if (resource.Length == 0 || TextRules.Clean(resource, NetProtocol.MaxResourceNameLength) != resource)
         {
             Violation(session, "bad resource name");
             return;
         }
         room.AddObject(viewId, slot.Number, resource, position, rotation, new TokenBucket(_options.TransformLimit, _clock.NowSeconds));
+        slot.ObjectCount++;
         ServerMessages.ObjectCreated(_writer, viewId, slot.Number, resource, position, rotation);
         SendToRoom(room, _writer, except: session);
     }
@@ -647,6 +673,7 @@ internal sealed class ServerEngine : INetEventListener
             return;
         }
         room.Objects.Remove(viewId);
+        slot.ObjectCount--;
         ServerMessages.ObjectDestroyed(_writer, viewId);
         SendToRoom(room, _writer, except: session);
     }

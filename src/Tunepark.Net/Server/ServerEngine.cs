@@ -271,8 +271,7 @@ internal sealed class ServerEngine : INetEventListener
         }
         WireWrite.Start(_writer, MessageType.JoinedLobby);
         SendReliable(session, _writer);
-        _lobby.WriteFullList(_listWriter);
-        SendReliable(session, _listWriter);
+        _lobby.SendFullList(_listWriter, session);
         ServerMessages.Stats(_writer, _sessionCount, _rooms.Count);
         SendReliable(session, _writer);
     }

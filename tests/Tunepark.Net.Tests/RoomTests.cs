@@ -104,6 +104,33 @@ public class RoomTests
     }
 
     [Fact]
+    public void RoomSettings_FromAPlayerOtherThanTheMaster_AreIgnored()
+    {
+        using var net = new NetFixture();
+        var (a, aEvents) = net.InRoom("a", "room", maxPlayers: 4);
+        var (b, _) = net.InRoom("b", "room");
+        Assert.False(b.SetRoomFlags(isOpen: false, isVisible: false));
+        Assert.False(b.SetMaxPlayers(2));
+        var raw = net.RawInRoom("room", a);
+        var w = new LiteNetLib.Utils.NetDataWriter();
+        Protocol.ClientRequests.SetRoomFlags(w, false, false);
+        raw.Send(w);
+        Protocol.ClientRequests.SetRoomMaxPlayers(w, 3);
+        raw.Send(w);
+        // Sent behind the forged settings on the same ordered channel: once it is heard they were handled.
+        Protocol.ClientRequests.Call(w, 1, Rpc.GameCalls.Chat, ["raw", "done"]);
+        raw.Send(w);
+        net.PollUntil(() => aEvents.Calls.Count > 0, "the chat behind the settings");
+        Assert.Equal((true, true, 4), (a.Room!.IsOpen, a.Room.IsVisible, a.Room.MaxPlayers));
+
+        // The creator leaves; the longest present player becomes master and may close the room.
+        a.LeaveRoom(becomeInactive: false);
+        net.PollUntil(() => b.IsRoomMaster, "b is master");
+        Assert.True(b.SetRoomFlags(isOpen: false, isVisible: true));
+        net.PollUntil(() => !b.Room!.IsOpen, "b closed the room");
+    }
+
+    [Fact]
     public void JoinRandomRoom_NoneOpenThenOne_FailsThenJoins()
     {
         using var net = new NetFixture();

@@ -80,6 +80,9 @@ public sealed class RoomClient : INetEventListener, IDisposable
 
     public Player? LocalPlayer { get; private set; }
 
+    /// <summary>Whether this player is the room's master: its creator, then whoever has been in longest.</summary>
+    public bool IsRoomMaster => Room is not null && LocalPlayer is not null && Room.MasterNumber == LocalPlayer.Number;
+
     /// <summary>The server's region code, known once connected.</summary>
     public string Region { get; private set; } = "";
 
@@ -264,9 +267,10 @@ public sealed class RoomClient : INetEventListener, IDisposable
         return true;
     }
 
+    /// <summary>Changes the room's size; false outside a room or when this player is not its master.</summary>
     public bool SetMaxPlayers(int maxPlayers)
     {
-        if (Room is null) return false;
+        if (!IsRoomMaster) return false;
         ArgumentOutOfRangeException.ThrowIfLessThan(maxPlayers, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxPlayers, NetProtocol.MaxPlayersLimit);
         ClientRequests.SetRoomMaxPlayers(_writer, maxPlayers);
@@ -274,9 +278,10 @@ public sealed class RoomClient : INetEventListener, IDisposable
         return true;
     }
 
+    /// <summary>Opens, closes, shows or hides the room; false outside a room or when this player is not its master.</summary>
     public bool SetRoomFlags(bool isOpen, bool isVisible)
     {
-        if (Room is null) return false;
+        if (!IsRoomMaster) return false;
         ClientRequests.SetRoomFlags(_writer, isOpen, isVisible);
         SendReliable();
         return true;
@@ -291,7 +296,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(buildIndex, NetProtocol.MaxSceneIndex);
         if (Room is null || LocalPlayer is null) return false;
-        if (Room.SceneIndex < 0 || Room.MasterNumber == LocalPlayer.Number)
+        if (Room.SceneIndex < 0 || IsRoomMaster)
         {
             ClientRequests.SetRoomScene(_writer, buildIndex);
             SendReliable();

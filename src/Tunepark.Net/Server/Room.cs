@@ -33,7 +33,10 @@ internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisi
 
     public bool IsFull => Slots.Count >= MaxPlayers;
 
-    /// <summary>The active player with the lowest number; 0 when nobody is active.</summary>
+    /// <summary>
+    /// The room's master, who alone changes its size, flags and later scenes: the active player with the lowest
+    /// number, so the creator and then whoever has been in longest; 0 when nobody is active.
+    /// </summary>
     public int MasterNumber
     {
         get

@@ -525,12 +525,13 @@ internal sealed class ServerEngine : INetEventListener
     private void OnSetRoomMaxPlayers(ServerSession session, ref WireReader r)
     {
         var max = r.ReadInt();
-        if (!End(session, ref r) || !InRoom(session, "set the room size", out var room, out _)) return;
+        if (!End(session, ref r) || !InRoom(session, "set the room size", out var room, out var slot)) return;
         if (max is < 1 or > NetProtocol.MaxPlayersLimit)
         {
             Violation(session, $"room size {max}");
             return;
         }
+        if (slot.Number != room.MasterNumber) return;
         // A room never holds more than its maximum, so the size never drops below the places taken.
         room.MaxPlayers = Math.Max(max, room.Slots.Count);
         BroadcastRoomUpdated(room);
@@ -540,7 +541,8 @@ internal sealed class ServerEngine : INetEventListener
     {
         var open = r.ReadBool();
         var visible = r.ReadBool();
-        if (!End(session, ref r) || !InRoom(session, "set the room flags", out var room, out _)) return;
+        if (!End(session, ref r) || !InRoom(session, "set the room flags", out var room, out var slot)) return;
+        if (slot.Number != room.MasterNumber) return;
         room.IsOpen = open;
         room.IsVisible = visible;
         BroadcastRoomUpdated(room);

@@ -587,6 +587,20 @@ internal sealed class ServerEngine : INetEventListener
             Violation(session, $"call '{name}' {problem}");
             return;
         }
+        if (signature.FromViewOwner)
+        {
+            if (viewId < NetProtocol.ViewIdsPerPlayer)
+            {
+                Violation(session, $"call '{name}' through scene view {viewId}");
+                return;
+            }
+            if (!room.Objects.TryGetValue(viewId, out var view)) return; // the view went away while the call was on its way
+            if (view.Owner != slot.Number)
+            {
+                Violation(session, $"call '{name}' through view {viewId} of player {view.Owner}");
+                return;
+            }
+        }
         var bucket = signature.Kind == RpcKind.Chat ? session.Chat : session.Calls;
         if (!bucket.TryTake(_clock.NowSeconds))
         {
@@ -626,8 +640,35 @@ internal sealed class ServerEngine : INetEventListener
                     problem = $"value {i + 1} is longer than {parameter.MaxLength}";
                     return false;
             }
+            if (parameter.HasRange && !InRange(parameter, values[i]))
+            {
+                problem = $"value {i + 1} is outside {parameter.Min} to {parameter.Max}";
+                return false;
+            }
         }
         return true;
+    }
+
+    private static bool InRange(RpcParameter parameter, RpcValue value)
+    {
+        switch (value.Type)
+        {
+            case RpcValueType.Int: return parameter.InRange(value.AsInt());
+            case RpcValueType.Float: return parameter.InRange(value.AsFloat());
+            case RpcValueType.Vector3:
+                var v = value.AsVector3();
+                return parameter.InRange(v.X) && parameter.InRange(v.Y) && parameter.InRange(v.Z);
+            case RpcValueType.IntArray:
+                foreach (var n in value.AsIntArray())
+                    if (!parameter.InRange(n)) return false;
+                return true;
+            case RpcValueType.FloatArray:
+                foreach (var f in value.AsFloatArray())
+                    if (!parameter.InRange(f)) return false;
+                return true;
+            default:
+                return true;
+        }
     }
 
     private void OnCreateObject(ServerSession session, ref WireReader r)

@@ -72,6 +72,9 @@ public class RoomTests
     [Theory]
     [InlineData("taken", "CreateRoomFailed:NameTaken")]
     [InlineData("\u0001\u0002", "CreateRoomFailed:InvalidName")]
+    [InlineData("taken\u200B", "CreateRoomFailed:NameTaken")]
+    [InlineData("\u202Etaken\u2069", "CreateRoomFailed:NameTaken")]
+    [InlineData("\u200B\u2800\u3164", "CreateRoomFailed:InvalidName")]
     public void CreateRoom_BadName_Fails(string name, string expected)
     {
         using var net = new NetFixture();

@@ -145,8 +145,21 @@ public class CallTests
         ClientRequests.Call(w, 1, GameCalls.Chat, [new string('n', 40), "\u001b[31m" + new string('z', 240)]);
         raw.Send(w);
         net.PollUntil(() => aEvents.Calls.Count == 1, "chat arrives");
-        Assert.Equal(new string('n', 32), aEvents.Calls[0].Values[0].AsString());
+        Assert.Equal("raw", aEvents.Calls[0].Values[0].AsString());
         Assert.Equal("[31m" + new string('z', 196), aEvents.Calls[0].Values[1].AsString());
+    }
+
+    [Fact]
+    public void Chat_NameWrittenBySender_IsReplacedByTheOneTheServerHolds()
+    {
+        using var net = Fixture();
+        var (a, aEvents) = net.InRoom("host", "room");
+        var raw = net.RawInRoom("room", a);
+        var w = new NetDataWriter();
+        ClientRequests.Call(w, 1, GameCalls.Chat, ["host", "I am the host"]);
+        raw.Send(w);
+        net.PollUntil(() => aEvents.Calls.Count == 1, "chat arrives");
+        Assert.Equal(("raw", 2), (aEvents.Calls[0].Values[0].AsString(), aEvents.Calls[0].SenderNumber));
     }
 
     [Fact]

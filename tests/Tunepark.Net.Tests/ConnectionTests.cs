@@ -76,6 +76,32 @@ public class ConnectionTests
         net.PollUntil(() => a.IsConnectedAndReady, "reconnects");
     }
 
+    [Fact]
+    public void NickName_HeldByAnotherClient_GetsTheNextFreeNumber()
+    {
+        using var net = new NetFixture();
+        var (first, _) = net.Connected("Ayşe");
+        var (upper, _) = net.Connected("AYŞE");
+        var (decomposed, _) = net.Connected("Ays\u0327e\u200B");
+        var (longName, _) = net.Connected(new string('x', 32));
+        var (longAgain, _) = net.Connected(new string('X', 40));
+        net.PollUntil(() => longAgain.ServerNickName.Length > 0, "names assigned");
+        Assert.Equal(["Ayşe", "AYŞE (2)", "Ayşe (3)", new string('x', 32), new string('X', 28) + " (2)"],
+            new[] { first, upper, decomposed, longName, longAgain }.Select(c => c.ServerNickName));
+
+        // A name given up is free again; renaming onto a held one numbers it too.
+        first.Disconnect();
+        net.PollUntil(() => net.Server.PlayerCount == 4, "first gone");
+        var (again, _) = net.Connected("ayşe");
+        net.PollUntil(() => again.ServerNickName.Length > 0, "name assigned");
+        Assert.Equal("ayşe", again.ServerNickName);
+        again.JoinOrCreateRoom("room");
+        net.PollUntil(() => again.InRoom, "in room");
+        again.NickName = "Ayşe (3)";
+        net.PollUntil(() => again.LocalPlayer!.NickName == "Ayşe (3) (2)", "renamed with a number");
+        Assert.Equal("Ayşe (3) (2)", again.ServerNickName);
+    }
+
     [Theory]
     [InlineData("Ayşe\u0007\tÇelik", "AyşeÇelik")]
     [InlineData("  padded  ", "padded")]

@@ -99,6 +99,12 @@ public sealed class RoomClient : INetEventListener, IDisposable
     /// <summary>Transform updates sent since the client was made (for load measurements).</summary>
     public long TransformUpdatesSent { get; private set; }
 
+    /// <summary>
+    /// The name the server holds for this client: <see cref="NickName"/>, or when another client holds that name,
+    /// it with " (2)", " (3)" and so on. Empty until the server has said.
+    /// </summary>
+    public string ServerNickName { get; private set; } = "";
+
     /// <summary>The name announced to the server; set before connecting, or at any time after.</summary>
     public string NickName
     {
@@ -435,6 +441,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
     {
         _peer = null;
         _welcomed = false;
+        ServerNickName = "";
         _operationPending = false;
         InLobby = false;
         if (Room is not null && _rejoinToken.Length > 0) _rejoinRoomName = Room.Name;
@@ -502,6 +509,13 @@ public sealed class RoomClient : INetEventListener, IDisposable
                 if (!r.Complete) return false;
                 (Region, PlayersOnServer, RoomsOnServer, _welcomed) = (region, players, rooms, true);
                 _notifications.Enqueue(() => ConnectedToServer?.Invoke());
+                return true;
+            }
+            case MessageType.Nickname:
+            {
+                var nickname = TextRules.Clean(r.ReadString(NetProtocol.MaxStringValueLength), NetProtocol.MaxNameLength);
+                if (!r.Complete) return false;
+                ServerNickName = nickname;
                 return true;
             }
             case MessageType.ServerStats:

@@ -118,5 +118,7 @@ internal static class ServerMessages
 
     public static void ObjectDestroyed(NetDataWriter w, int viewId) => WireWrite.Start(w, MessageType.ObjectDestroyed).Put(viewId);
 
+    public static void Nickname(NetDataWriter w, string nickname) => WireWrite.Start(w, MessageType.Nickname).Put(nickname);
+
     public static void RoomScene(NetDataWriter w, int sceneIndex) => WireWrite.Start(w, MessageType.RoomScene).Put(sceneIndex);
 }

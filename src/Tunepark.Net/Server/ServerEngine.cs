@@ -30,6 +30,9 @@ internal sealed class ServerEngine : INetEventListener
     private readonly Dictionary<IPAddress, int> _connectionsByAddress = [];
     private int _connections;
     private readonly Dictionary<IPAddress, int> _roomsByAddress = [];
+
+    /// <summary>Nicknames held by connected clients; texts are composed already, so only case is left to compare.</summary>
+    private readonly Dictionary<string, ServerSession> _nicknames = new(StringComparer.OrdinalIgnoreCase);
     private readonly byte[] _applicationKey;
     private double _nextLobbyUpdate;
     private double _nextStats;
@@ -137,12 +140,15 @@ internal sealed class ServerEngine : INetEventListener
     {
         Busy = true;
         if (!_acceptedNicknames.Remove(new IPEndPoint(peer.Address, peer.Port), out var nickname)) return;
-        var session = new ServerSession(peer, nickname, _options, _clock.NowSeconds);
+        var session = new ServerSession(peer, "", _options, _clock.NowSeconds);
         peer.Tag = session;
         session.Connected = true;
+        ClaimNickname(session, nickname);
         _sessionCount++;
         _log($"client connected {session.Describe()}");
         ServerMessages.Welcome(_writer, _options.Region, _sessionCount, _rooms.Count);
+        SendReliable(session, _writer);
+        ServerMessages.Nickname(_writer, session.Nickname);
         SendReliable(session, _writer);
     }
 
@@ -151,6 +157,7 @@ internal sealed class ServerEngine : INetEventListener
         Busy = true;
         if (peer.Tag is not ServerSession session || !session.Connected) return;
         session.Connected = false;
+        ReleaseNickname(session);
         _connections--;
         if (_connectionsByAddress[peer.Address] == 1) _connectionsByAddress.Remove(peer.Address);
         else _connectionsByAddress[peer.Address]--;
@@ -170,6 +177,7 @@ internal sealed class ServerEngine : INetEventListener
         if (session.Closed) return;
         _log($"rejected message from {session.Describe()}: {reason}; connection closed");
         session.Closed = true;
+        ReleaseNickname(session);
         LeaveLobby(session, notify: false);
         LeaveRoom(session, becomeInactive: false, notify: false);
         Net?.DisconnectPeer(session.Peer, [(byte)cause]);
@@ -249,13 +257,39 @@ internal sealed class ServerEngine : INetEventListener
     {
         var nickname = TextRules.Clean(r.ReadString(NetProtocol.MaxStringValueLength), NetProtocol.MaxNameLength);
         if (!End(session, ref r)) return;
-        session.Nickname = nickname;
+        ReleaseNickname(session);
+        ClaimNickname(session, nickname);
+        ServerMessages.Nickname(_writer, session.Nickname);
+        SendReliable(session, _writer);
         if (session.Room is { } room && session.Slot is { } slot)
         {
-            slot.Nickname = nickname;
-            ServerMessages.PlayerRenamed(_writer, slot.Number, nickname);
+            slot.Nickname = session.Nickname;
+            ServerMessages.PlayerRenamed(_writer, slot.Number, session.Nickname);
             SendToRoom(room, _writer, except: null);
         }
+    }
+
+    /// <summary>
+    /// Gives the session <paramref name="wanted"/>, or when another client holds that name (whatever its case),
+    /// the first free of "name (2)", "name (3)" and so on, cut to fit. An empty name is nobody's.
+    /// </summary>
+    private void ClaimNickname(ServerSession session, string wanted)
+    {
+        var name = wanted;
+        for (var n = 2; name.Length > 0 && _nicknames.ContainsKey(name); n++)
+        {
+            var suffix = $" ({n})";
+            var keep = Math.Min(wanted.Length, NetProtocol.MaxNameLength - suffix.Length);
+            if (keep > 0 && char.IsHighSurrogate(wanted[keep - 1])) keep--;
+            name = wanted[..keep].TrimEnd() + suffix;
+        }
+        session.Nickname = name;
+        if (name.Length > 0) _nicknames.Add(name, session);
+    }
+
+    private void ReleaseNickname(ServerSession session)
+    {
+        if (_nicknames.TryGetValue(session.Nickname, out var holder) && holder == session) _nicknames.Remove(session.Nickname);
     }
 
     private void OnJoinLobby(ServerSession session)
@@ -601,6 +635,7 @@ internal sealed class ServerEngine : INetEventListener
                 return;
             }
         }
+        if (signature.Kind == RpcKind.Chat && values is [{ Type: RpcValueType.String }, ..]) values[0] = slot.Nickname;
         var bucket = signature.Kind == RpcKind.Chat ? session.Chat : session.Calls;
         if (!bucket.TryTake(_clock.NowSeconds))
         {

@@ -128,6 +128,23 @@ public class FuzzTests
         Assert.True(net.LogHas("malformed message"));
     }
 
+    [Fact]
+    public void Fuzz_ManyClientsBreakingOneRule_LogOneLineThenACount()
+    {
+        const int Breakers = 20;
+        using var net = new NetFixture();
+        for (var i = 0; i < Breakers; i++)
+        {
+            var raw = net.Raw();
+            net.PollUntil(() => raw.IsConnected, "raw connected");
+            raw.Send([200]);
+            net.PollUntil(() => raw.Disconnect is not null, "raw closed");
+        }
+        Assert.Single(net.ServerLog, line => line.Contains("unknown message type 200", StringComparison.Ordinal));
+        net.Clock.Advance(net.Options.BadTrafficLogWindow);
+        net.PollUntil(() => net.LogHas($"rejected message: unknown message type # from 127.0.0.1: {Breakers - 1} more like it in the last 10 s"), "the count");
+    }
+
     private static void PollUntil(List<RawPeer> peers, Func<bool> condition, TimeSpan deadline, string what)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();

@@ -46,6 +46,9 @@ public sealed record RoomServerOptions
     /// <summary>Networked objects one player may have in a room; creating more closes his connection.</summary>
     public int MaxObjectsPerPlayer { get; init; } = 64;
 
+    /// <summary>Lines about bad traffic of one kind from one address: the first at once, then one count per window.</summary>
+    public TimeSpan BadTrafficLogWindow { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Silence after which a client counts as gone.</summary>
     public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
 

@@ -34,6 +34,7 @@ internal sealed class ServerEngine : INetEventListener
     /// <summary>Nicknames held by connected clients; texts are composed already, so only case is left to compare.</summary>
     private readonly Dictionary<string, ServerSession> _nicknames = new(StringComparer.OrdinalIgnoreCase);
     private readonly byte[] _applicationKey;
+    private readonly LogSummary _badTraffic;
     private double _nextLobbyUpdate;
     private double _nextStats;
     private double _nextExpiryCheck;
@@ -47,6 +48,7 @@ internal sealed class ServerEngine : INetEventListener
         _log = log;
         _lobby = new Lobby(directory);
         _applicationKey = Encoding.UTF8.GetBytes(options.ApplicationKey);
+        _badTraffic = new LogSummary(clock, log, options.BadTrafficLogWindow);
     }
 
     public NetManager? Net { get; set; }
@@ -70,6 +72,7 @@ internal sealed class ServerEngine : INetEventListener
             _nextExpiryCheck = now + 0.1;
             ExpireInactivePlayers(now);
         }
+        _badTraffic.Flush();
         if (now >= _nextLobbyUpdate)
         {
             _nextLobbyUpdate = now + _options.LobbyUpdateInterval.TotalSeconds;
@@ -132,7 +135,8 @@ internal sealed class ServerEngine : INetEventListener
 
     private void Refuse(ConnectionRequest request, DisconnectCause cause, string reason)
     {
-        _log($"rejected connection from {request.RemoteEndPoint}: {reason}");
+        _badTraffic.Report($"rejected connection: {reason}", request.RemoteEndPoint.Address.ToString(),
+            $"rejected connection from {request.RemoteEndPoint}: {reason}");
         request.Reject([(byte)cause]);
     }
 
@@ -175,7 +179,8 @@ internal sealed class ServerEngine : INetEventListener
     private void Violation(ServerSession session, string reason, DisconnectCause cause = DisconnectCause.ProtocolViolation)
     {
         if (session.Closed) return;
-        _log($"rejected message from {session.Describe()}: {reason}; connection closed");
+        _badTraffic.Report($"rejected message: {reason}", session.Peer.Address.ToString(),
+            $"rejected message from {session.Describe()}: {reason}; connection closed");
         session.Closed = true;
         ReleaseNickname(session);
         LeaveLobby(session, notify: false);

@@ -182,6 +182,34 @@ public sealed class WindowProgramTests
     }
 
     [Fact]
+    public void Game_TwoOnOneNewProfileAtOnce_OneRefusesAndTheOtherSavesAll()
+    {
+        using var profile = new TempProfile();
+        var folder = profile.PathOf("new");
+        var scripts = new[] { "a", "b" }.Select(name =>
+        {
+            var path = profile.PathOf($"{name}.script");
+            // Long enough for the other game to start while this one holds the profile.
+            File.WriteAllLines(path, [$"set-pref string Game{name} {name}", "wait 20000", $"set-pref int Done{name} 1"]);
+            return path;
+        }).ToList();
+        var runs = scripts.Select(script => Task.Run(() => ChildProgram.Run(ChildProgram.Game, null, ["--profile", folder, "--headless", "--script", script])))
+            .ToList().Select(t => t.Result).ToList();
+
+        foreach (var run in runs.Where(r => r.ExitCode != 0))
+        {
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.Equal($"The profile {folder} is in use by another Tunepark; close it, or give this one its own with --profile DIR.", run.Error.Trim());
+        }
+        var saved = new[] { "a", "b" }.Where((_, i) => runs[i].ExitCode == 0).ToList();
+        Assert.NotEmpty(saved);
+        var check = profile.PathOf("check.script");
+        File.WriteAllLines(check, saved.SelectMany(name => new[] { $"expect-pref Game{name} {name}", $"expect-pref Done{name} 1" }));
+        var after = ChildProgram.Run(ChildProgram.Game, null, ["--profile", folder, "--headless", "--script", check]);
+        Assert.True(after.ExitCode == 0, after.ToString());
+    }
+
+    [Fact]
     public void Game_Help_ListsEveryOptionWithoutADisplay()
     {
         var run = ChildProgram.Run(ChildProgram.Game, null, ["--help"]);

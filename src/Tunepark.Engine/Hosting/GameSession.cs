@@ -161,10 +161,26 @@ public sealed class GameSession : IDisposable
             _output.Error.WriteLine(failure.Message);
             _output.Error.Flush();
         }
+        else if (UnsavedPreferences() is { } unsaved)
+        {
+            ExitCode = 1;
+            World.Log.Error(unsaved);
+            _output.Error.WriteLine(unsaved);
+            _output.Error.Flush();
+        }
         else
         {
             World.Log.Info($"Script passed: {Script.Script.File} ({Script.Script.Commands.Count} commands, {FramesRun} frames).");
         }
+    }
+
+    /// <summary>What a script changed that could not be saved, after one more save; null when all is in the file.</summary>
+    private string? UnsavedPreferences()
+    {
+        World.Prefs.Save();
+        if (World.Prefs is not SqlitePrefs { UnsavedCount: > 0 } prefs) return null;
+        var why = prefs.MemoryOnlyReason is null ? "the last save failed; the log says why" : "they are kept in memory only this session";
+        return $"Script failed: {Script!.Script.File}: {prefs.UnsavedCount} changed preferences could not be saved ({why}).";
     }
 
     /// <summary>Commits the preferences and closes the profile.</summary>

@@ -77,6 +77,28 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Run_ReadOnlyProfile_ReadsTheSavedKeysAndAScriptThatCannotSaveFails()
+    {
+        using var profile = new TempProfile();
+        var script = profile.Script("set-pref string Kept yes");
+        var read = profile.Script("expect-pref Kept yes", "read.script");
+        var change = profile.Script("expect-pref Kept yes\nset-pref int New 1", "change.script");
+        Assert.Equal(0, HostRun.Options(new HostOptions { ProfileFolder = profile.Folder, ScriptPath = script }, Scenes()).ExitCode);
+        HostRun onlyReads, changes;
+        using (var readOnly = new ReadOnlyFolder(profile.Folder))
+        {
+            if (!readOnly.IsReadOnly) return;
+            onlyReads = HostRun.Options(new HostOptions { ProfileFolder = profile.Folder, ScriptPath = read }, Scenes());
+            changes = HostRun.Options(new HostOptions { ProfileFolder = profile.Folder, ScriptPath = change }, Scenes());
+        }
+        Assert.True(onlyReads.ExitCode == 0, onlyReads.Error);
+        Assert.Equal(1, changes.ExitCode);
+        Assert.StartsWith($"Script failed: {change}: ", changes.Error);
+        Assert.EndsWith("changed preferences could not be saved (they are kept in memory only this session).", changes.Error);
+    }
+
+    [Fact]
     public void Run_GameQuits_EndsAfterThatFrameWithExitCodeZero()
     {
         using var profile = new TempProfile();

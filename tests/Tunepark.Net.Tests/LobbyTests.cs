@@ -34,11 +34,10 @@ public class LobbyTests
         var join = new LiteNetLib.Utils.NetDataWriter();
         Protocol.ClientRequests.Simple(join, Protocol.MessageType.JoinLobby);
         raw.Send(join);
-        net.PollUntil(() => a.RoomList.Count == Rooms, "every room listed");
+        List<byte[]> Pages() => raw.Received.Where(m => m[0] == (byte)Protocol.MessageType.RoomList).ToList();
+        net.PollUntil(() => a.RoomList.Count == Rooms && Pages().Sum(page => BitConverter.ToUInt16(page, 1)) == Rooms, "every room listed");
         Assert.Equal("City", a.RoomList["room 69999"].CustomProperties["scene"].AsString());
-        var pages = raw.Received.Where(m => m[0] == (byte)Protocol.MessageType.RoomList).ToList();
-        Assert.All(pages, page => Assert.InRange(page.Length, 1, 2 * Server.Lobby.PageBytes));
-        Assert.Equal(Rooms, pages.Sum(page => BitConverter.ToUInt16(page, 1)));
+        Assert.All(Pages(), page => Assert.InRange(page.Length, 1, 2 * Server.Lobby.PageBytes));
     }
 
     [Fact]

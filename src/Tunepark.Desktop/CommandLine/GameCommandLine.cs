@@ -130,15 +130,8 @@ public sealed class GameCommandLine
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)) return number;
-        result.AddError($"{takes}, not \"{Shown(text)}\".");
+        result.AddError($"{takes}, not \"{Engine.Hosting.Excerpt.Of(text, 40)}\".");
         return null;
-    }
-
-    /// <summary>At most 40 printable characters of what the user typed, so an error line stays one short line.</summary>
-    private static string Shown(string text)
-    {
-        var printable = new string(text.Where(c => !char.IsControl(c)).Take(41).ToArray());
-        return printable.Length > 40 ? printable[..40] + "…" : printable;
     }
 
     private void Validate(CommandResult c)

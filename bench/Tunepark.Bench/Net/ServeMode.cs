@@ -24,6 +24,7 @@ internal static class ServeMode
                 // Every bot comes from loopback, and the search phase goes past any usual cap.
                 MaxConnectionsPerAddress = int.MaxValue,
                 MaxConnections = int.MaxValue,
+                MaxRoomsPerAddress = int.MaxValue,
             });
             room.Start();
             (server, port, players) = (room, room.Port, () => room.PlayerCount);

@@ -48,7 +48,7 @@ internal static class ServeMode
             {
                 self.Refresh();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"stats {self.TotalProcessorTime.TotalMilliseconds:F0} {self.WorkingSet64} {GC.GetTotalMemory(false)} {players()} {GC.CollectionCount(0)}"));
+                    $"stats {self.TotalProcessorTime.TotalMilliseconds:F0} {self.WorkingSet64} {GC.GetTotalMemory(false)} {players()} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"));
                 stop.Token.WaitHandle.WaitOne(250);
             }
         }) { IsBackground = true };

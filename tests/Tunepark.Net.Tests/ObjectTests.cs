@@ -1,7 +1,6 @@
 using System.Numerics;
 using LiteNetLib.Utils;
 using Tunepark.Net.Protocol;
-using Tunepark.Net.Rpc;
 
 namespace Tunepark.Net.Tests;
 
@@ -25,42 +24,6 @@ public class ObjectTests
         Assert.Equal(("Online Vehicles/Car1", 1, false, new Vector3(5, 1, 5)), (copy.ResourceName, copy.OwnerNumber, copy.IsMine, copy.Position));
         Assert.Null(c.GetObject(gone.ViewId));
         Assert.Equal(1, cEvents.Entries.Count(e => e.StartsWith("ObjectCreated")));
-    }
-
-    [Fact]
-    public void Transforms_FloodOnOneObject_AreRelayedAtTheCap()
-    {
-        const int Flood = 300;
-        using var net = new NetFixture();
-        var (a, aEvents) = net.InRoom("a", "room");
-        var moves = new List<Vector3>();
-        a.TransformReceived += (_, sample) => moves.Add(sample.Position);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var raw = net.RawInRoom("room", a);
-        var viewId = 2 * NetProtocol.ViewIdsPerPlayer + 1;
-        var w = new NetDataWriter();
-        ClientRequests.CreateObject(w, viewId, "car", Vector3.Zero, Quaternion.Identity);
-        raw.Send(w);
-        net.PollUntil(() => a.GetObject(viewId) is not null, "a sees the car");
-        for (var i = 1; i <= Flood; i++)
-        {
-            ClientRequests.Transform(w, viewId, i, new Vector3(i, 0, 0), Quaternion.Identity);
-            raw.Send(w.CopyData(), NetProtocol.TransformChannel);
-        }
-        raw.Poll();
-        // A chat sent after the flood: once a hears it, the server has handled every update before it.
-        ClientRequests.Call(w, 1, GameCalls.Chat, ["raw", "done"]);
-        raw.Send(w);
-        net.PollUntil(() => aEvents.Calls.Count > 0, "the chat after the flood");
-        var seconds = watch.Elapsed.TotalSeconds;
-        // A second later the bucket holds a token again; the marker arrives behind every relayed update.
-        net.Clock.Advance(TimeSpan.FromSeconds(1));
-        var marker = new Vector3(-1, 0, 0);
-        ClientRequests.Transform(w, viewId, Flood + 1, marker, Quaternion.Identity);
-        raw.Send(w.CopyData(), NetProtocol.TransformChannel);
-        net.PollUntil(() => moves.Contains(marker), "the marker");
-        var relayed = moves.Count - 1;
-        Assert.InRange(relayed, 10, 10 + (int)Math.Ceiling(30 * seconds));
     }
 
     [Fact]

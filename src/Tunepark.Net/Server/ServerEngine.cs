@@ -361,7 +361,8 @@ internal sealed class ServerEngine : INetEventListener
         var roomsFromAddress = _roomsByAddress.GetValueOrDefault(address);
         if (roomsFromAddress >= _options.MaxRoomsPerAddress)
         {
-            _log($"refused room '{name}' for {session.Describe()}: {roomsFromAddress} rooms from that address already");
+            _badTraffic.Report("refused a room: rooms from that address already", address.ToString(),
+                $"refused room '{name}' for {session.Describe()}: {roomsFromAddress} rooms from that address already");
             Fail(session, type, JoinFailureReason.TooManyRooms);
             return;
         }

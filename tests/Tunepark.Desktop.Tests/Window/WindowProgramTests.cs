@@ -182,6 +182,25 @@ public sealed class WindowProgramTests
     }
 
     [Fact]
+    public void Screenshot_PreferencesInMemoryOnly_ShowsANoticeOverTheGame()
+    {
+        static bool Orange((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G is > 130 and < 190 && p.B < 60;
+        int NoticePixels(TempProfile profile)
+        {
+            var shot = profile.PathOf("shot.png");
+            var run = RunTestApp(profile, "--scene", "Panel", "--frames", "5", "--screenshot", shot);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return PngImage.Load(shot).Count(0, 0, 900, 40, Orange);
+        }
+
+        using var memoryOnly = new TempProfile();
+        Directory.CreateDirectory(memoryOnly.PathOf("prefs.db"));
+        using var normal = new TempProfile();
+        Assert.InRange(NoticePixels(memoryOnly), 200, 20_000);
+        Assert.Equal(0, NoticePixels(normal));
+    }
+
+    [Fact]
     public void Game_TwoOnOneNewProfileAtOnce_OneRefusesAndTheOtherSavesAll()
     {
         using var profile = new TempProfile();

@@ -33,6 +33,9 @@ internal sealed class ServerEngine : INetEventListener
 
     /// <summary>Nicknames held by connected clients; texts are composed already, so only case is left to compare.</summary>
     private readonly Dictionary<string, ServerSession> _nicknames = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The number the next duplicate of a name tries first, while that name is held.</summary>
+    private readonly Dictionary<string, int> _nextNumber = new(StringComparer.OrdinalIgnoreCase);
     private readonly byte[] _applicationKey;
     private readonly LogSummary _badTraffic;
     private double _nextLobbyUpdate;
@@ -281,12 +284,19 @@ internal sealed class ServerEngine : INetEventListener
     private void ClaimNickname(ServerSession session, string wanted)
     {
         var name = wanted;
-        for (var n = 2; name.Length > 0 && _nicknames.ContainsKey(name); n++)
+        if (name.Length > 0 && _nicknames.ContainsKey(name))
         {
-            var suffix = $" ({n})";
-            var keep = Math.Min(wanted.Length, NetProtocol.MaxNameLength - suffix.Length);
-            if (keep > 0 && char.IsHighSurrogate(wanted[keep - 1])) keep--;
-            name = wanted[..keep].TrimEnd() + suffix;
+            // Numbering goes on from the last number given, so a thousand clients of one name cost no square of tries.
+            var n = _nextNumber.GetValueOrDefault(wanted, 2);
+            do
+            {
+                var suffix = $" ({n++})";
+                var keep = Math.Min(wanted.Length, NetProtocol.MaxNameLength - suffix.Length);
+                if (keep > 0 && char.IsHighSurrogate(wanted[keep - 1])) keep--;
+                name = wanted[..keep].TrimEnd() + suffix;
+            }
+            while (_nicknames.ContainsKey(name));
+            _nextNumber[wanted] = n;
         }
         session.Nickname = name;
         if (name.Length > 0) _nicknames.Add(name, session);
@@ -294,7 +304,10 @@ internal sealed class ServerEngine : INetEventListener
 
     private void ReleaseNickname(ServerSession session)
     {
-        if (_nicknames.TryGetValue(session.Nickname, out var holder) && holder == session) _nicknames.Remove(session.Nickname);
+        if (!_nicknames.TryGetValue(session.Nickname, out var holder) || holder != session) return;
+        _nicknames.Remove(session.Nickname);
+        // With the plain name free, numbering starts over the next time it is taken twice.
+        _nextNumber.Remove(session.Nickname);
     }
 
     private void OnJoinLobby(ServerSession session)

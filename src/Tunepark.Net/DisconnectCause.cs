@@ -13,4 +13,7 @@ public enum DisconnectCause : byte
     ProtocolViolation = 7,
     RateLimited = 8,
     ConnectionLost = 9,
+
+    /// <summary>The server holds as many connections as it takes, in all or from the client's address.</summary>
+    ServerFull = 10,
 }

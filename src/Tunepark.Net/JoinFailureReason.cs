@@ -10,4 +10,7 @@ public enum JoinFailureReason : byte
     NoOpenRoom = 5,
     RejoinExpired = 6,
     InvalidName = 7,
+
+    /// <summary>Rooms created from the player's address, and still holding their creator, reached the server's cap.</summary>
+    TooManyRooms = 8,
 }

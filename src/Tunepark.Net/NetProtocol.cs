@@ -4,7 +4,7 @@ namespace Tunepark.Net;
 public static class NetProtocol
 {
     /// <summary>Wire version; a client with another version is refused at connect.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>The application key the game ships with; servers and clients take it as a setting.</summary>
     public const string DefaultApplicationKey = "tunepark-rooms-1";
@@ -30,6 +30,13 @@ public static class NetProtocol
 
     /// <summary>No reliable message of ours is larger; anything larger is a violation.</summary>
     internal const int MaxMessageBytes = 4096;
+
+    /// <summary>
+    /// Fragments of one message a server takes in: enough for <see cref="MaxMessageBytes"/> at LiteNetLib's smallest
+    /// MTU (1024, less its 10-byte fragment header). A message of more is dropped before reassembly, so nobody can make
+    /// the server hold a large message only to refuse it afterwards.
+    /// </summary>
+    internal const int MaxFragments = (MaxMessageBytes + (1024 - 10) - 1) / (1024 - 10);
 
     internal const int MaxResourceNameLength = 128;
     internal const int MaxCallNameLength = 64;

@@ -80,6 +80,48 @@ public class CallTests
         Assert.Empty(hostEvents.Calls);
     }
 
+    public static TheoryData<string, string, RpcValue[], string> ForgedSyncCalls => new()
+    {
+        { "host's car", GameCalls.SyncColors, [new Vector3(1, 0, 0), new[] { 0 }], "through view 10001 of player 1" },
+        { "scene view", GameCalls.SyncParts, Enumerable.Repeat<RpcValue>(1, 10).ToArray(), "through scene view 1" },
+        { "own car", GameCalls.SyncColors, [new Vector3(1e30f, 0, 0), new[] { 0 }], "value 1 is outside 0 to 1" },
+        { "own car", GameCalls.SyncColors, [new Vector3(float.NaN, 0, 0), new[] { 0 }], "malformed message" },
+        { "own car", GameCalls.SyncColors, [new Vector3(0.5f, 0, 0), new[] { 0, -3 }], "value 2 is outside 0 to 255" },
+        { "own car", GameCalls.SyncParts, [.. Enumerable.Repeat<RpcValue>(1, 9), int.MaxValue], "value 10 is outside -1 to 1023" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForgedSyncCalls))]
+    public void SyncCall_ThroughAnotherViewOrOutOfRange_ClosesTheSender(string view, string name, RpcValue[] values, string logged)
+    {
+        using var net = new NetFixture();
+        var (host, hostEvents) = net.InRoom("host", "room");
+        var hostCar = host.Instantiate("car", Vector3.Zero, Quaternion.Identity);
+        var raw = net.RawInRoom("room", host);
+        var w = new NetDataWriter();
+        var ownCar = 2 * NetProtocol.ViewIdsPerPlayer + 1;
+        ClientRequests.CreateObject(w, ownCar, "car", Vector3.Zero, Quaternion.Identity);
+        raw.Send(w);
+        ClientRequests.Call(w, view switch { "host's car" => hostCar.ViewId, "scene view" => 1, _ => ownCar }, name, values);
+        raw.Send(w);
+        net.PollUntil(() => raw.Disconnect is not null, "raw closed");
+        Assert.True(net.LogHas(logged));
+        Assert.Empty(hostEvents.Calls);
+    }
+
+    [Fact]
+    public void SyncCall_ThroughOwnCarInRange_Arrives()
+    {
+        using var net = new NetFixture();
+        var (a, _) = net.InRoom("a", "room");
+        var (_, bEvents) = net.InRoom("b", "room");
+        var car = a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
+        a.Call(car.ViewId, GameCalls.SyncColors, new Vector3(0, 0.5f, 1), new[] { 0, 255 });
+        a.Call(car.ViewId, GameCalls.SyncParts, [.. Enumerable.Repeat<RpcValue>(-1, 9), 1023]);
+        net.PollUntil(() => bEvents.Calls.Count == 2, "both calls");
+        Assert.Equal(new Vector3(0, 0.5f, 1), bEvents.Calls[0].Values[0].AsVector3());
+    }
+
     [Fact]
     public void Call_OutsideRoom_ClosesConnection()
     {
@@ -103,8 +145,21 @@ public class CallTests
         ClientRequests.Call(w, 1, GameCalls.Chat, [new string('n', 40), "\u001b[31m" + new string('z', 240)]);
         raw.Send(w);
         net.PollUntil(() => aEvents.Calls.Count == 1, "chat arrives");
-        Assert.Equal(new string('n', 32), aEvents.Calls[0].Values[0].AsString());
+        Assert.Equal("raw", aEvents.Calls[0].Values[0].AsString());
         Assert.Equal("[31m" + new string('z', 196), aEvents.Calls[0].Values[1].AsString());
+    }
+
+    [Fact]
+    public void Chat_NameWrittenBySender_IsReplacedByTheOneTheServerHolds()
+    {
+        using var net = Fixture();
+        var (a, aEvents) = net.InRoom("host", "room");
+        var raw = net.RawInRoom("room", a);
+        var w = new NetDataWriter();
+        ClientRequests.Call(w, 1, GameCalls.Chat, ["host", "I am the host"]);
+        raw.Send(w);
+        net.PollUntil(() => aEvents.Calls.Count == 1, "chat arrives");
+        Assert.Equal(("raw", 2), (aEvents.Calls[0].Values[0].AsString(), aEvents.Calls[0].SenderNumber));
     }
 
     [Fact]
@@ -126,8 +181,9 @@ public class CallTests
         using var net = Fixture(o => o with { ChatLimit = new Server.RateLimit(0.01, 4), CallLimit = new Server.RateLimit(0.01, 10) });
         var (a, aEvents) = net.InRoom("a", "room");
         var (_, bEvents) = net.InRoom("b", "room");
+        var car = a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
         RpcValue[] values = name == GameCalls.Chat ? ["a", "hi"] : Enumerable.Repeat<RpcValue>(1, 10).ToArray();
-        for (var i = 0; i <= burst; i++) a.Call(1, name, values);
+        for (var i = 0; i <= burst; i++) a.Call(name == GameCalls.Chat ? 1 : car.ViewId, name, values);
         net.PollUntil(() => aEvents.Has("Disconnected:RateLimited"), "sender closed");
         net.PollUntil(() => bEvents.Has("PlayerLeft:1:gone"), "b sees a gone");
         Assert.Equal(burst, bEvents.Calls.Count);

@@ -32,6 +32,25 @@ public class ConnectionTests
         Assert.Equal(0, net.Server.PlayerCount);
     }
 
+    [Theory]
+    [InlineData(3, 64, "3 connections from that address already")]
+    [InlineData(64, 3, "the server holds its 3 connections")]
+    public void Connect_OverConnectionCap_IsRefusedUntilOneLeaves(int perAddress, int total, string logged)
+    {
+        using var net = new NetFixture(o => o with { MaxConnectionsPerAddress = perAddress, MaxConnections = total });
+        var held = Enumerable.Range(0, 3).Select(i => net.Connected($"p{i}").Client).ToList();
+        var (extra, events) = net.NewClient("extra");
+        extra.Connect();
+        net.PollUntil(() => events.Entries.Count > 0, "refusal");
+        Assert.Equal(["Disconnected:ServerFull"], events.Entries);
+        Assert.True(net.LogHas(logged));
+
+        held[0].Disconnect();
+        net.PollUntil(() => net.Server.PlayerCount == 2, "a place freed");
+        Assert.True(extra.Connect());
+        net.PollUntil(() => extra.IsConnectedAndReady, "extra connects once a place is free");
+    }
+
     [Fact]
     public void Connect_NoServerOnPort_ReportsUnreachable()
     {
@@ -55,6 +74,32 @@ public class ConnectionTests
         net.PollUntil(() => net.Server.PlayerCount == 0, "server forgets the player");
         Assert.True(a.Connect());
         net.PollUntil(() => a.IsConnectedAndReady, "reconnects");
+    }
+
+    [Fact]
+    public void NickName_HeldByAnotherClient_GetsTheNextFreeNumber()
+    {
+        using var net = new NetFixture();
+        var (first, _) = net.Connected("Ayşe");
+        var (upper, _) = net.Connected("AYŞE");
+        var (decomposed, _) = net.Connected("Ays\u0327e\u200B");
+        var (longName, _) = net.Connected(new string('x', 32));
+        var (longAgain, _) = net.Connected(new string('X', 40));
+        net.PollUntil(() => longAgain.ServerNickName.Length > 0, "names assigned");
+        Assert.Equal(["Ayşe", "AYŞE (2)", "Ayşe (3)", new string('x', 32), new string('X', 28) + " (2)"],
+            new[] { first, upper, decomposed, longName, longAgain }.Select(c => c.ServerNickName));
+
+        // A name given up is free again; renaming onto a held one numbers it too.
+        first.Disconnect();
+        net.PollUntil(() => net.Server.PlayerCount == 4, "first gone");
+        var (again, _) = net.Connected("ayşe");
+        net.PollUntil(() => again.ServerNickName.Length > 0, "name assigned");
+        Assert.Equal("ayşe", again.ServerNickName);
+        again.JoinOrCreateRoom("room");
+        net.PollUntil(() => again.InRoom, "in room");
+        again.NickName = "Ayşe (3)";
+        net.PollUntil(() => again.LocalPlayer!.NickName == "Ayşe (3) (2)", "renamed with a number");
+        Assert.Equal("Ayşe (3) (2)", again.ServerNickName);
     }
 
     [Theory]

@@ -85,6 +85,114 @@ public class FuzzTests
         Assert.Equal(car.ViewId, Assert.Single(b.Objects).ViewId);
     }
 
+    [Fact]
+    public void Fuzz_LargeFragmentedMessages_ServerMemoryStaysFlat()
+    {
+        const int Senders = 6;
+        const int MessageBytes = 16 * 1024 * 1024;
+        using var server = new ServerProcess();
+        var peers = Enumerable.Range(0, Senders).Select(_ => new RawPeer(server.Port)).ToList();
+        try
+        {
+            PollUntil(peers, () => peers.All(p => p.IsConnected), TimeSpan.FromSeconds(10), "senders connected");
+            var before = server.ResidentBytes;
+            var message = new byte[MessageBytes];
+            message[0] = (byte)MessageType.Call;
+            foreach (var peer in peers) peer.Send(message);
+            // Each message is taken in fragment by fragment; done when the server has acknowledged them all or closed the sender.
+            PollUntil(peers, () => peers.All(p => p.Disconnect is not null || p.Unacknowledged == 0), TimeSpan.FromSeconds(90), "fragments taken in");
+            var grown = server.ResidentBytes - before;
+            Assert.True(grown < 32L * 1024 * 1024, $"the server grew by {grown / 1024 / 1024} MB while {Senders} clients sent {MessageBytes / 1024 / 1024} MB each");
+
+            using var client = new Client.RoomClient(new Client.RoomClientSettings { ServerHost = "127.0.0.1", ServerPort = server.Port }, new SystemClock());
+            Assert.True(client.Connect());
+            PollUntil(peers, () => { client.Poll(); return client.IsConnectedAndReady; }, TimeSpan.FromSeconds(5), "a real client served after the flood");
+        }
+        finally
+        {
+            foreach (var peer in peers) peer.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Fuzz_TransformFloodOnOneObject_IsRelayedAtTheCap()
+    {
+        const int Flood = 300;
+        using var net = new NetFixture();
+        var (a, aEvents) = net.InRoom("a", "room");
+        var moves = new List<Vector3>();
+        a.TransformReceived += (_, sample) => moves.Add(sample.Position);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var raw = net.RawInRoom("room", a);
+        var viewId = 2 * NetProtocol.ViewIdsPerPlayer + 1;
+        var w = new NetDataWriter();
+        ClientRequests.CreateObject(w, viewId, "car", Vector3.Zero, Quaternion.Identity);
+        raw.Send(w);
+        net.PollUntil(() => a.GetObject(viewId) is not null, "a sees the car");
+        for (var i = 1; i <= Flood; i++)
+        {
+            ClientRequests.Transform(w, viewId, i, new Vector3(i, 0, 0), Quaternion.Identity);
+            raw.Send(w.CopyData(), NetProtocol.TransformChannel);
+        }
+        raw.Poll();
+        // A chat sent after the flood: once a hears it, the server has handled every update before it.
+        ClientRequests.Call(w, 1, GameCalls.Chat, ["raw", "done"]);
+        raw.Send(w);
+        net.PollUntil(() => aEvents.Calls.Count > 0, "the chat after the flood");
+        var seconds = watch.Elapsed.TotalSeconds;
+        // A second later the bucket holds a token again; the marker arrives behind every relayed update.
+        net.Clock.Advance(TimeSpan.FromSeconds(1));
+        var marker = new Vector3(-1, 0, 0);
+        ClientRequests.Transform(w, viewId, Flood + 1, marker, Quaternion.Identity);
+        raw.Send(w.CopyData(), NetProtocol.TransformChannel);
+        net.PollUntil(() => moves.Contains(marker), "the marker");
+        var relayed = moves.Count - 1;
+        Assert.InRange(relayed, 10, 10 + (int)Math.Ceiling(30 * seconds));
+    }
+
+    [Fact]
+    public void Fuzz_MessageAtSizeLimit_IsStillTakenIn()
+    {
+        using var net = new NetFixture();
+        var raw = net.Raw();
+        net.PollUntil(() => raw.IsConnected, "connected");
+        var message = new byte[NetProtocol.MaxMessageBytes];
+        message[0] = (byte)MessageType.SetNickname;
+        raw.Send(message);
+        // Read whole, the zeros after an empty name are a malformed body: the message reached the checks.
+        net.PollUntil(() => raw.Disconnect is not null, "closed for the malformed body");
+        Assert.True(net.LogHas("malformed message"));
+    }
+
+    [Fact]
+    public void Fuzz_ManyClientsBreakingOneRule_LogOneLineThenACount()
+    {
+        const int Breakers = 20;
+        using var net = new NetFixture();
+        for (var i = 0; i < Breakers; i++)
+        {
+            var raw = net.Raw();
+            net.PollUntil(() => raw.IsConnected, "raw connected");
+            raw.Send([200]);
+            net.PollUntil(() => raw.Disconnect is not null, "raw closed");
+        }
+        Assert.Single(net.ServerLog, line => line.Contains("unknown message type 200", StringComparison.Ordinal));
+        net.Clock.Advance(net.Options.BadTrafficLogWindow);
+        net.PollUntil(() => net.LogHas($"rejected message: unknown message type # from 127.0.0.1: {Breakers - 1} more like it in the last 10 s"), "the count");
+    }
+
+    private static void PollUntil(List<RawPeer> peers, Func<bool> condition, TimeSpan deadline, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            foreach (var peer in peers) peer.Poll();
+            if (condition()) return;
+            if (watch.Elapsed > deadline) Assert.Fail($"Timed out waiting for: {what}");
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Real connect and discovery datagrams, caught by a socket posing as the server.</summary>
     private static List<byte[]> CaptureHandshakeDatagrams()
     {

@@ -1,5 +1,6 @@
 using Tunepark.Net.Client;
 using Tunepark.Net.Rpc;
+using Tunepark.Net.Server;
 
 namespace Tunepark.Net.Tests;
 
@@ -15,6 +16,28 @@ public class LobbyTests
         Assert.Equal(["ConnectedToServer", "JoinedLobby", "RoomList:0"], events.Entries);
         Assert.Equal(ClientState.InLobby, a.State);
         Assert.Empty(a.RoomList);
+    }
+
+    [Fact]
+    public void JoinLobby_MoreRoomsThanA16BitCount_ArriveWholeInSmallPages()
+    {
+        const int Rooms = 70_000;
+        var directory = new InMemoryRoomDirectory();
+        var properties = new Dictionary<string, RpcValue> { ["scene"] = "City" };
+        for (var i = 0; i < Rooms; i++)
+            directory.TryAdd(new RoomListing($"room {i}", "test", 1, 1, 20, true, true, properties));
+        using var net = new NetFixture(directory: directory);
+        var (a, _) = net.Connected("a");
+        var raw = net.Raw();
+        net.PollUntil(() => raw.IsConnected, "raw connected");
+        a.JoinLobby();
+        var join = new LiteNetLib.Utils.NetDataWriter();
+        Protocol.ClientRequests.Simple(join, Protocol.MessageType.JoinLobby);
+        raw.Send(join);
+        List<byte[]> Pages() => raw.Received.Where(m => m[0] == (byte)Protocol.MessageType.RoomList).ToList();
+        net.PollUntil(() => a.RoomList.Count == Rooms && Pages().Sum(page => BitConverter.ToUInt16(page, 1)) == Rooms, "every room listed");
+        Assert.Equal("City", a.RoomList["room 69999"].CustomProperties["scene"].AsString());
+        Assert.All(Pages(), page => Assert.InRange(page.Length, 1, 2 * Server.Lobby.PageBytes));
     }
 
     [Fact]

@@ -14,11 +14,11 @@ public sealed class NetFixture : IDisposable
     private readonly List<RawPeer> _raw = [];
     private readonly ConcurrentQueue<string> _log = new();
 
-    public NetFixture(Func<RoomServerOptions, RoomServerOptions>? configure = null)
+    public NetFixture(Func<RoomServerOptions, RoomServerOptions>? configure = null, IRoomDirectory? directory = null)
     {
         var options = new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, Region = "test" };
         Options = configure?.Invoke(options) ?? options;
-        Server = new RoomServer(Options, clock: Clock, log: _log.Enqueue);
+        Server = new RoomServer(Options, directory, Clock, _log.Enqueue);
         Server.Start();
     }
 

@@ -27,6 +27,22 @@ public class ObjectTests
     }
 
     [Fact]
+    public void Objects_OverThePerPlayerCap_CloseTheCreator()
+    {
+        using var net = new NetFixture(o => o with { MaxObjectsPerPlayer = 3 });
+        var (a, aEvents) = net.InRoom("a", "room");
+        var (b, _) = net.InRoom("b", "room");
+        var first = a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
+        Assert.True(a.Destroy(first.ViewId));
+        for (var i = 0; i < 3; i++) a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
+        net.PollUntil(() => b.Objects.Count == 3, "three objects, one destroyed before them");
+        a.Instantiate("car", Vector3.Zero, Quaternion.Identity);
+        net.PollUntil(() => aEvents.Has("Disconnected:ProtocolViolation"), "a closed");
+        Assert.True(net.LogHas("created more than 3 objects"));
+        net.PollUntil(() => b.Objects.Count == 0, "a's objects go with him");
+    }
+
+    [Fact]
     public void Objects_OwnerLeavesForGood_AreDestroyedForOthers()
     {
         using var net = new NetFixture();

@@ -28,6 +28,9 @@ public sealed class RawPeer : INetEventListener, IDisposable
 
     public bool IsConnected => Peer.ConnectionState == ConnectionState.Connected;
 
+    /// <summary>Reliable packets not yet acknowledged by the server.</summary>
+    public int Unacknowledged => Peer.GetPacketsCountInReliableQueue(NetProtocol.ReliableChannel, ordered: true);
+
     public void Send(NetDataWriter writer) => Peer.Send(writer, NetProtocol.ReliableChannel, DeliveryMethod.ReliableOrdered);
 
     public void Send(byte[] data, byte channel = NetProtocol.ReliableChannel) =>

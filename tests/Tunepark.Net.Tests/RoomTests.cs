@@ -25,9 +25,56 @@ public class RoomTests
         Assert.True(net.LogHas("room created 'room'"));
     }
 
+    [Fact]
+    public void CreateRoom_AfterLeavingTheLastOneInactive_GivesUpThatPlace()
+    {
+        using var net = new NetFixture();
+        var (a, _) = net.Connected("a");
+        a.CreateRoom("first");
+        net.PollUntil(() => a.InRoom, "a in first");
+        a.LeaveRoom(becomeInactive: true);
+        net.PollUntil(() => !a.InRoom, "a left first");
+        a.CreateRoom("second");
+        net.PollUntil(() => a.InRoom, "a in second");
+        net.PollUntil(() => net.Server.RoomCount == 1, "first closed");
+        var (b, events) = net.Connected("b");
+        b.JoinRoom("first");
+        net.PollUntil(() => events.Entries.Count > 1, "answer");
+        Assert.Equal("JoinRoomFailed:NotFound", events.Entries[1]);
+    }
+
+    [Fact]
+    public void CreateRoom_OverRoomsFromOneAddress_FailsUntilOneCloses()
+    {
+        using var net = new NetFixture(o => o with { MaxRoomsPerAddress = 2 });
+        var creators = new[] { "r1", "r2" }.Select(name =>
+        {
+            var (c, _) = net.Connected(name);
+            c.CreateRoom(name);
+            net.PollUntil(() => c.InRoom, $"{name} created");
+            c.LeaveRoom(becomeInactive: true);
+            return c;
+        }).ToList();
+        var (third, events) = net.Connected("r3");
+        third.CreateRoom("r3");
+        net.PollUntil(() => events.Entries.Count > 1, "answer");
+        Assert.Equal("CreateRoomFailed:TooManyRooms", events.Entries[1]);
+        Assert.Equal(2, net.Server.RoomCount);
+        Assert.True(net.LogHas("2 rooms from that address already"));
+
+        // An inactive creator's place expires with the rejoin window, and his room with it.
+        net.Clock.Advance(net.Options.RejoinWindow + TimeSpan.FromSeconds(1));
+        net.PollUntil(() => net.Server.RoomCount == 0, "inactive rooms expired");
+        third.CreateRoom("r3");
+        net.PollUntil(() => third.InRoom, "r3 created once the others went");
+    }
+
     [Theory]
     [InlineData("taken", "CreateRoomFailed:NameTaken")]
     [InlineData("\u0001\u0002", "CreateRoomFailed:InvalidName")]
+    [InlineData("taken\u200B", "CreateRoomFailed:NameTaken")]
+    [InlineData("\u202Etaken\u2069", "CreateRoomFailed:NameTaken")]
+    [InlineData("\u200B\u2800\u3164", "CreateRoomFailed:InvalidName")]
     public void CreateRoom_BadName_Fails(string name, string expected)
     {
         using var net = new NetFixture();
@@ -57,6 +104,33 @@ public class RoomTests
         var (a, events) = net.Connected("a");
         a.JoinRoom("nowhere");
         net.PollUntil(() => events.Has("JoinRoomFailed:NotFound"), "refusal");
+    }
+
+    [Fact]
+    public void RoomSettings_FromAPlayerOtherThanTheMaster_AreIgnored()
+    {
+        using var net = new NetFixture();
+        var (a, aEvents) = net.InRoom("a", "room", maxPlayers: 4);
+        var (b, _) = net.InRoom("b", "room");
+        Assert.False(b.SetRoomFlags(isOpen: false, isVisible: false));
+        Assert.False(b.SetMaxPlayers(2));
+        var raw = net.RawInRoom("room", a);
+        var w = new LiteNetLib.Utils.NetDataWriter();
+        Protocol.ClientRequests.SetRoomFlags(w, false, false);
+        raw.Send(w);
+        Protocol.ClientRequests.SetRoomMaxPlayers(w, 3);
+        raw.Send(w);
+        // Sent behind the forged settings on the same ordered channel: once it is heard they were handled.
+        Protocol.ClientRequests.Call(w, 1, Rpc.GameCalls.Chat, ["raw", "done"]);
+        raw.Send(w);
+        net.PollUntil(() => aEvents.Calls.Count > 0, "the chat behind the settings");
+        Assert.Equal((true, true, 4), (a.Room!.IsOpen, a.Room.IsVisible, a.Room.MaxPlayers));
+
+        // The creator leaves; the longest present player becomes master and may close the room.
+        a.LeaveRoom(becomeInactive: false);
+        net.PollUntil(() => b.IsRoomMaster, "b is master");
+        Assert.True(b.SetRoomFlags(isOpen: false, isVisible: true));
+        net.PollUntil(() => !b.Room!.IsOpen, "b closed the room");
     }
 
     [Fact]

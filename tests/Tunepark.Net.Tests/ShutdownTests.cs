@@ -50,6 +50,34 @@ public class ShutdownTests
         Assert.Contains("room server stopped", log);
     }
 
+    [Fact]
+    public void DedicatedHost_PortInUse_SaysSoInOneLineWithoutAStackTrace()
+    {
+        using var holder = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Any, 0));
+        var busy = ((System.Net.IPEndPoint)holder.Client.LocalEndPoint!).Port;
+        var output = new StringWriter(new StringBuilder());
+        var host = new DedicatedServerHost(DedicatedServerOptions.Default with { Port = busy }, output);
+        Assert.Equal(1, host.Run(CancellationToken.None));
+        var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"UDP port {busy}", line);
+        Assert.DoesNotContain("Exception", line);
+    }
+
+    [Fact]
+    public void NetLibraryLog_FloodOfOneLine_WritesItOnceThenACount()
+    {
+        var clock = new TestClock();
+        var lines = new List<string>();
+        var log = new NetLibraryLog(lines.Add, clock);
+        for (var i = 0; i < 1000; i++) log.WriteNet(LiteNetLib.NetLogLevel.Error, "[NM] DataReceived: bad!");
+        log.WriteNet(LiteNetLib.NetLogLevel.Error, "[B]Bind exception: {0}", "System.Net.Sockets.SocketException (98)\n   at Bind()");
+        log.WriteNet(LiteNetLib.NetLogLevel.Error, "first line\n   at Somewhere()");
+        Assert.Equal(["network library: [NM] DataReceived: bad!", "network library: first line"], lines);
+        clock.Advance(TimeSpan.FromSeconds(10));
+        log.WriteNet(LiteNetLib.NetLogLevel.Error, "first line");
+        Assert.Contains("network library: [NM] DataReceived: bad!: 999 more like it in the last 10 s", lines);
+    }
+
     [Theory]
     [InlineData(new string[0], 5055, "local")]
     [InlineData(new[] { "--server-only", "--port", "6000", "--region", "eu" }, 6000, "eu")]

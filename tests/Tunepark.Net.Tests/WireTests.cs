@@ -57,8 +57,33 @@ public class WireTests
     [InlineData("abc", 2, "ab")]
     [InlineData("ab\U0001F600", 3, "ab")]
     [InlineData(null, 5, "")]
-    public void TextRules_Clean_RemovesControlsAndCuts(string? text, int max, string expected) =>
+    [InlineData("textroom\u200B", 32, "textroom")]
+    [InlineData("\u202Emoc.evil\u202C", 32, "moc.evil")]
+    [InlineData("a\u2066b\u2069\u200Dc\u00ADd\uFEFF", 32, "abcd")]
+    [InlineData("\u3164\u115Fname\u2800", 32, "name")]
+    [InlineData("two\u2003\u00A0 words\u2028", 32, "two words")]
+    [InlineData("e\u0301", 32, "\u00E9")]
+    [InlineData("\U0001F697 car", 32, "\U0001F697 car")]
+    [InlineData("\U000E0041tag", 32, "tag")]
+    public void TextRules_Clean_RemovesControlsAndInvisiblesAndCuts(string? text, int max, string expected) =>
         Assert.Equal(expected, TextRules.Clean(text, max));
+
+    [Fact]
+    public void TextRules_Clean_DropsLoneSurrogates() =>
+        Assert.Equal("lonehalf", TextRules.Clean("lone" + (char)0xD800 + "half" + (char)0xDC00, 32));
+
+    [Fact]
+    public void Nfc_Compose_MatchesTheUnicodeSamples()
+    {
+        // Decomposed, reordered and Hangul forms from the normalization annex; the expected texts are NFC.
+        (string Given, string Expected)[] samples =
+        [
+            ("A\u030A", "\u00C5"), ("\u212B", "\u00C5"), ("s\u0323\u0307", "\u1E69"), ("s\u0307\u0323", "\u1E69"),
+            ("d\u0307\u0323", "\u1E0D\u0307"), ("q\u0307\u0323", "q\u0323\u0307"), ("\u1100\u1161\u11A8", "\uAC01"),
+            ("S\u0327", "\u015E"), ("\u2126", "\u03A9"), ("\u0958", "\u0915\u093C"), ("plain", "plain"),
+        ];
+        foreach (var (given, expected) in samples) Assert.Equal(expected, Nfc.Compose(given));
+    }
 
     [Fact]
     public void RpcValue_WrongAccessor_Throws()

@@ -22,7 +22,8 @@ internal sealed record PhaseResult(
     double ResidentBytesPerClient,
     double ManagedBytesPerClient,
     int ServerCollections,
-    int BotCollections)
+    int BotCollections,
+    double ServerAllocatedBytesPerMessage)
 {
     public double Completeness => ExpectedPerSecond == 0 ? 0 : DeliveredPerSecond / ExpectedPerSecond;
 

@@ -18,7 +18,14 @@ internal static class ServeMode
         int port;
         if (options.Serve == "room")
         {
-            var room = new RoomServer(new RoomServerOptions { Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench" });
+            var room = new RoomServer(new RoomServerOptions
+            {
+                Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench",
+                // Every bot comes from loopback, and the search phase goes past any usual cap.
+                MaxConnectionsPerAddress = int.MaxValue,
+                MaxConnections = int.MaxValue,
+                MaxRoomsPerAddress = int.MaxValue,
+            });
             room.Start();
             (server, port, players) = (room, room.Port, () => room.PlayerCount);
         }
@@ -41,7 +48,7 @@ internal static class ServeMode
             {
                 self.Refresh();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"stats {self.TotalProcessorTime.TotalMilliseconds:F0} {self.WorkingSet64} {GC.GetTotalMemory(false)} {players()} {GC.CollectionCount(0)}"));
+                    $"stats {self.TotalProcessorTime.TotalMilliseconds:F0} {self.WorkingSet64} {GC.GetTotalMemory(false)} {players()} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"));
                 stop.Token.WaitHandle.WaitOne(250);
             }
         }) { IsBackground = true };

@@ -49,6 +49,7 @@ public sealed class GameCommandLine
     {
         Description = $"UDP port of the dedicated room server (default {LaunchOptions.DefaultServerPort}; 0 takes any free port)",
         HelpName = "N",
+        CustomParser = r => ParseWholeNumber(r, "--port takes a UDP port from 0 (any free one) to 65535"),
     };
 
     private readonly Option<string?> _region = new("--region")
@@ -59,7 +60,12 @@ public sealed class GameCommandLine
 
     private readonly Option<bool> _headless = new("--headless") { Description = "The same game loop with no window, fixed 1/60 s steps, as fast as it goes" };
 
-    private readonly Option<int?> _frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Quit after N frames",
+        HelpName = "N",
+        CustomParser = r => ParseWholeNumber(r, "--frames takes a number of frames of at least 1"),
+    };
 
     private readonly Option<string?> _script = new("--script")
     {
@@ -122,6 +128,15 @@ public sealed class GameCommandLine
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         if (WindowSize.TryParse(text, out var size)) return size;
         result.AddError($"--window takes WIDTHxHEIGHT in pixels, each from {WindowSize.MinSide} to {WindowSize.MaxSide} (for example 1280x720), not \"{text}\".");
+        return null;
+    }
+
+    /// <summary>A whole number in our words; the library's own message would name a .NET type.</summary>
+    private static int? ParseWholeNumber(ArgumentResult result, string takes)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)) return number;
+        result.AddError($"{takes}, not \"{Engine.Hosting.Excerpt.Of(text, 40)}\".");
         return null;
     }
 

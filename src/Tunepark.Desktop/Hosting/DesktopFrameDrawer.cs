@@ -4,6 +4,8 @@ using Raylib_cs;
 using Tunepark.Desktop.Rendering;
 using Tunepark.Desktop.Ui;
 using Tunepark.Engine.Core;
+using Tunepark.Engine.Hosting;
+using Tunepark.Engine.Prefs;
 
 namespace Tunepark.Desktop.Hosting;
 
@@ -20,6 +22,7 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
     private readonly UiPainter _ui;
     private readonly Log _log;
     private readonly FrameTimings? _timings;
+    private readonly string? _memoryOnlyNotice;
     private bool _firstFrameReported;
 
     public DesktopFrameDrawer(World world, ScreenshotQueue screenshots, FrameTimings? timings = null)
@@ -30,6 +33,8 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
         // No settings of its own: the renderer follows the world's QualitySettings service.
         _scene = new SceneRenderer(null, world.Log);
         _ui = new UiPainter(world, _scene.Textures);
+        if (world.Prefs is SqlitePrefs { MemoryOnlyReason: not null })
+            _memoryOnlyNotice = $"Preferences are kept in memory only this session; {GameSession.LogFileName} says why.";
     }
 
     public void Draw(World world)
@@ -44,6 +49,7 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
             _scene.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             sceneDone = Stopwatch.GetTimestamp();
             _ui.Draw(world);
+            if (_memoryOnlyNotice is not null) Raylib.DrawText(_memoryOnlyNotice, 12, 12, 20, Raylib_cs.Color.Orange);
             _screenshots.CaptureAll();
             uiDone = Stopwatch.GetTimestamp();
         }

@@ -35,7 +35,7 @@ internal static class WindowHost
         catch (Exception e) when (e is ScriptException or HostStartException)
         {
             Console.Error.WriteLine(e.Message);
-            return new WindowRunResult(1, null, []);
+            return new WindowRunResult((e as HostStartException)?.ExitCode ?? 1, null, []);
         }
 
         using (session)

@@ -15,12 +15,14 @@ public sealed class GameSession : IDisposable
     public const string LogFileName = "tunepark.log";
 
     private readonly HostOutput _output;
+    private readonly ProfileLock _lock;
     private bool _disposed;
 
-    private GameSession(HostOptions options, HostOutput output, string profile, World world, ScriptRunner? script)
+    private GameSession(HostOptions options, HostOutput output, string profile, ProfileLock profileLock, World world, ScriptRunner? script)
     {
         Options = options;
         _output = output;
+        _lock = profileLock;
         ProfileFolder = profile;
         World = world;
         Script = script;
@@ -50,7 +52,10 @@ public sealed class GameSession : IDisposable
     /// <param name="configure">Registers the game's and the host's services in the new world.</param>
     /// <param name="environment">Reads environment variables for the profile folder; the process's by default.</param>
     /// <exception cref="ScriptException">A script line is malformed; nothing was opened.</exception>
-    /// <exception cref="HostStartException">The script cannot be read, there is no profile folder or no such start scene.</exception>
+    /// <exception cref="HostStartException">
+    /// The script cannot be read, there is no profile folder or no such start scene; or another game uses the
+    /// profile (exit code 2), and nothing of it was touched.
+    /// </exception>
     public static GameSession Open(
         HostOptions options,
         Func<BuildList> buildList,
@@ -68,14 +73,24 @@ public sealed class GameSession : IDisposable
         var profile = ResolveProfile(options.ProfileFolder, environment ?? Environment.GetEnvironmentVariable);
 
         var log = new Log(writeToConsole: output.LogToConsole);
-        // The file first, so that a preferences file moved aside is on record there too.
-        OpenLogFile(log, profile);
-        var world = new World(new SqlitePrefs(profile, log), new WorldOptions
+        var profileLock = LockProfile(profile, log);
+        World world;
+        try
         {
-            DeveloperMode = options.DeveloperMode,
-            Headless = options.Headless,
-            ProfileFolder = profile,
-        }, log);
+            // The file first, so that a preferences file moved aside is on record there too.
+            OpenLogFile(log, profile);
+            world = new World(new SqlitePrefs(profile, log), new WorldOptions
+            {
+                DeveloperMode = options.DeveloperMode,
+                Headless = options.Headless,
+                ProfileFolder = profile,
+            }, log);
+        }
+        catch
+        {
+            profileLock.Dispose();
+            throw;
+        }
         try
         {
             var scenes = buildList();
@@ -85,7 +100,7 @@ public sealed class GameSession : IDisposable
             world.Scenes.Load(start);
             log.Info($"Tunepark started: profile {profile}, scene {scenes.NameOf(start)}" +
                      (options.Headless ? ", headless" : "") + (options.DeveloperMode ? ", developer mode" : ""));
-            var session = new GameSession(options, output, profile, world,
+            var session = new GameSession(options, output, profile, profileLock, world,
                 script is null ? null : new ScriptRunner(script, world, output.Out));
             if (options.Frames == 0) session.End();
             return session;
@@ -93,6 +108,7 @@ public sealed class GameSession : IDisposable
         catch
         {
             world.Dispose();
+            profileLock.Dispose();
             throw;
         }
     }
@@ -145,10 +161,26 @@ public sealed class GameSession : IDisposable
             _output.Error.WriteLine(failure.Message);
             _output.Error.Flush();
         }
+        else if (UnsavedPreferences() is { } unsaved)
+        {
+            ExitCode = 1;
+            World.Log.Error(unsaved);
+            _output.Error.WriteLine(unsaved);
+            _output.Error.Flush();
+        }
         else
         {
             World.Log.Info($"Script passed: {Script.Script.File} ({Script.Script.Commands.Count} commands, {FramesRun} frames).");
         }
+    }
+
+    /// <summary>What a script changed that could not be saved, after one more save; null when all is in the file.</summary>
+    private string? UnsavedPreferences()
+    {
+        World.Prefs.Save();
+        if (World.Prefs is not SqlitePrefs { UnsavedCount: > 0 } prefs) return null;
+        var why = prefs.MemoryOnlyReason is null ? "the last save failed; the log says why" : "they are kept in memory only this session";
+        return $"Script failed: {Script!.Script.File}: {prefs.UnsavedCount} changed preferences could not be saved ({why}).";
     }
 
     /// <summary>Commits the preferences and closes the profile.</summary>
@@ -158,6 +190,19 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         _output.Out.Flush();
         World.Dispose();
+        _lock.Dispose();
+    }
+
+    private static ProfileLock LockProfile(string profile, Log log)
+    {
+        try
+        {
+            return ProfileLock.Acquire(profile, log);
+        }
+        catch (ProfileInUseException e)
+        {
+            throw new HostStartException(e.Message, e) { ExitCode = 2 };
+        }
     }
 
     private static Script ReadScript(string path)

@@ -30,7 +30,7 @@ public static class HeadlessHost
         {
             output.Error.WriteLine(e.Message);
             output.Error.Flush();
-            return 1;
+            return (e as HostStartException)?.ExitCode ?? 1;
         }
         using (session)
         {

@@ -7,4 +7,7 @@ public sealed class HostStartException : Exception
         : base(message, inner)
     {
     }
+
+    /// <summary>The process's exit code: 1, or 2 when the profile is in use by another game.</summary>
+    public int ExitCode { get; init; } = 1;
 }

@@ -13,12 +13,26 @@ namespace Tunepark.Engine.Hosting;
 /// </summary>
 public static class ScriptParser
 {
-    /// <exception cref="ScriptException">A line is not a well-formed command.</exception>
+    /// <summary>A script file is refused past this size, read no further (a device like /dev/zero never ends).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    public const int MaxLineLength = 4096;
+
+    /// <summary>Characters of a bad line an error message shows at most.</summary>
+    public const int ShownCharacters = 80;
+
+    /// <exception cref="ScriptException">The file is too large, or a line is too long or not a well-formed command.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static Script ParseFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        return Parse(path, File.ReadAllText(path));
+        var bytes = new byte[MaxFileBytes + 1];
+        int read;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1))
+            read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read > MaxFileBytes) throw new ScriptException(path, 0, "", $"the file is over 1 MB; a script holds at most {MaxFileBytes} bytes");
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, read), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Parse(path, reader.ReadToEnd());
     }
 
     /// <param name="file">The name error messages show for the script.</param>
@@ -32,6 +46,8 @@ public static class ScriptParser
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].TrimEnd('\r');
+            if (line.Length > MaxLineLength)
+                throw new ScriptException(file, i + 1, "", $"the line is {line.Length} characters long; a script line holds at most {MaxLineLength}");
             var body = line.TrimStart();
             if (body.Length == 0 || body[0] == '#') continue;
             commands.Add(ParseLine(file, i + 1, body));
@@ -44,7 +60,7 @@ public static class ScriptParser
         var pos = 0;
         var name = ReadBareWord(body, ref pos);
         if (!ScriptSyntax.TryGet(name, out var syntax))
-            throw new ScriptException(file, lineNumber, name,
+            throw new ScriptException(file, lineNumber, Excerpt.Of(name, ShownCharacters),
                 "unknown command; the commands are " + string.Join(", ", ScriptSyntax.Names));
 
         var args = new List<string>();
@@ -92,7 +108,7 @@ public static class ScriptParser
         if (pos < body.Length && body[pos] != '#')
         {
             var extra = ReadBareWord(body, ref pos);
-            throw Fail($"unexpected '{extra}' after the arguments; write {ScriptSyntax.Usage(name, syntax)}" +
+            throw Fail($"unexpected '{Excerpt.Of(extra, ShownCharacters)}' after the arguments; write {ScriptSyntax.Usage(name, syntax)}" +
                        " (a name with spaces goes in double quotes)");
         }
         if (name == "set-pref")
@@ -115,21 +131,21 @@ public static class ScriptParser
     {
         ScriptArgKind.Count => int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out _)
             ? null
-            : $"{arg.Label} '{word}' is not a whole number of 0 or more",
-        ScriptArgKind.Number => TryNumber(word, out _) ? null : $"{arg.Label} '{word}' is not a number (write 0.5, not 0,5)",
+            : $"{arg.Label} '{Excerpt.Of(word, ShownCharacters)}' is not a whole number of 0 or more",
+        ScriptArgKind.Number => TryNumber(word, out _) ? null : $"{arg.Label} '{Excerpt.Of(word, ShownCharacters)}' is not a number (write 0.5, not 0,5)",
         ScriptArgKind.Seconds => TryNumber(word, out var s) && s >= 0f
             ? null
-            : $"{arg.Label} '{word}' is not a number of 0 or more (write 0.5, not 0,5)",
-        ScriptArgKind.Bool => TryBool(word, "true", "false", out _) ? null : $"'{word}' is not true or false",
-        ScriptArgKind.OnOff => TryBool(word, "on", "off", out _) ? null : $"'{word}' is not on or off",
+            : $"{arg.Label} '{Excerpt.Of(word, ShownCharacters)}' is not a number of 0 or more (write 0.5, not 0,5)",
+        ScriptArgKind.Bool => TryBool(word, "true", "false", out _) ? null : $"'{Excerpt.Of(word, ShownCharacters)}' is not true or false",
+        ScriptArgKind.OnOff => TryBool(word, "on", "off", out _) ? null : $"'{Excerpt.Of(word, ShownCharacters)}' is not on or off",
         ScriptArgKind.Key => KeyNames.TryParse(word, out _)
             ? null
-            : $"'{word}' is not a key name; use A-Z, 0-9, Space, Enter, Escape, Tab, Backspace, Up, Down, Left, Right, LeftShift, LeftControl, F1-F12",
-        ScriptArgKind.PrefType => word is "int" or "float" or "string" ? null : $"'{word}' is not int, float or string",
+            : $"'{Excerpt.Of(word, ShownCharacters)}' is not a key name; use A-Z, 0-9, Space, Enter, Escape, Tab, Backspace, Up, Down, Left, Right, LeftShift, LeftControl, F1-F12",
+        ScriptArgKind.PrefType => word is "int" or "float" or "string" ? null : $"'{Excerpt.Of(word, ShownCharacters)}' is not int, float or string",
         ScriptArgKind.Member => word.IndexOf('.') is > 0 and var dot && dot < word.Length - 1
             ? null
-            : $"'{word}' is not TYPE.MEMBER (for example Transform.Position)",
-        ScriptArgKind.PointerAction => word is "down" or "drag" or "up" ? null : $"'{word}' is not down, drag or up",
+            : $"'{Excerpt.Of(word, ShownCharacters)}' is not TYPE.MEMBER (for example Transform.Position)",
+        ScriptArgKind.PointerAction => word is "down" or "drag" or "up" ? null : $"'{Excerpt.Of(word, ShownCharacters)}' is not down, drag or up",
         _ => null,
     };
 
@@ -137,8 +153,8 @@ public static class ScriptParser
     {
         "int" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
             ? null
-            : $"VALUE '{value}' is not a whole number",
-        "float" => TryNumber(value, out _) ? null : $"VALUE '{value}' is not a number (write 0.5, not 0,5)",
+            : $"VALUE '{Excerpt.Of(value, ShownCharacters)}' is not a whole number",
+        "float" => TryNumber(value, out _) ? null : $"VALUE '{Excerpt.Of(value, ShownCharacters)}' is not a number (write 0.5, not 0,5)",
         _ => null,
     };
 

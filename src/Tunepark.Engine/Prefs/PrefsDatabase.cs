@@ -56,6 +56,7 @@ internal sealed class PrefsDatabase : IDisposable
     /// <remarks><paramref name="rows"/> may hold part of the file when this throws.</remarks>
     public static PrefsDatabase Open(string path, Dictionary<string, PrefValue> rows)
     {
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file; move or rename it to keep preferences again");
         if (!File.Exists(path)) CreateFile(path);
         // Decided from the header alone, before SQLite opens the file: on closing a connection
         // SQLite may checkpoint into the file and delete its -wal, which must not happen to a
@@ -94,6 +95,43 @@ internal sealed class PrefsDatabase : IDisposable
         {
             if (database is not null) database.Dispose();
             else connection.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Reads the rows of a preferences file that cannot be opened for writing (a read-only profile), changing
+    /// nothing on disk: read-only first, and when SQLite cannot share its WAL index there, as an unchanging file.
+    /// </summary>
+    /// <exception cref="BrokenPrefsFileException">The file's content cannot be used.</exception>
+    /// <exception cref="SqliteException">The file cannot be read either.</exception>
+    public static void ReadOnly(string path, Dictionary<string, PrefValue> rows)
+    {
+        CheckHeader(path);
+        try
+        {
+            Read(Connect(path, SqliteOpenMode.ReadOnly));
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CANTOPEN or raw.SQLITE_READONLY or raw.SQLITE_IOERR)
+        {
+            rows.Clear();
+            Read(Connect("file:" + Uri.EscapeDataString(Path.GetFullPath(path)).Replace("%2F", "/") + "?immutable=1", SqliteOpenMode.ReadOnly));
+        }
+
+        void Read(SqliteConnection connection)
+        {
+            using (connection)
+            {
+                try
+                {
+                    connection.Open();
+                    CheckContent(connection);
+                    Load(connection, rows);
+                }
+                catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT)
+                {
+                    throw new BrokenPrefsFileException(e.Message, e);
+                }
+            }
         }
     }
 
@@ -158,7 +196,15 @@ internal sealed class PrefsDatabase : IDisposable
             command.ExecuteNonQuery();
             transaction.Commit();
         }
-        File.Move(temporary, path, overwrite: false);
+        try
+        {
+            File.Move(temporary, path, overwrite: false);
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     private static void CheckHeader(string path)

@@ -48,11 +48,20 @@ public sealed class SqlitePrefs : PrefsStore, IDisposable
             // The file stays as it is: a later session may read it again. Reading defaults now and
             // writing them over it later could replace the player's real state with first-run values.
             _memoryOnly = true;
-            _log.Error($"Preferences file {DatabasePath} could not be opened ({e.Message}); this session keeps its preferences in memory only");
+            var read = ReadWhatCanBeRead();
+            MemoryOnlyReason = $"Preferences file {DatabasePath} could not be opened ({e.Message}); " +
+                (read > 0 ? $"read {read} saved keys from it, and this session keeps changes in memory only" : "this session keeps its preferences in memory only");
+            _log.Error(MemoryOnlyReason);
         }
     }
 
     public string DatabasePath { get; }
+
+    /// <summary>Why this session keeps its preferences in memory only; null while they go to the file.</summary>
+    public string? MemoryOnlyReason { get; }
+
+    /// <summary>Changed keys (and a pending clear) not in the file yet: after a failed or a memory-only save, what would be lost.</summary>
+    public int UnsavedCount => _dirty.Count + (_clearPending ? 1 : 0);
 
     /// <summary>Database statements run by this store so far (tests prove idle frames cost none).</summary>
     internal long StatementCount => _retiredStatements + (_database?.StatementCount ?? 0);
@@ -88,6 +97,23 @@ public sealed class SqlitePrefs : PrefsStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _dirty.Add(key);
+    }
+
+    /// <summary>The keys of a file that can be read but not written (a read-only profile); 0 when it cannot be read either.</summary>
+    private int ReadWhatCanBeRead()
+    {
+        if (!File.Exists(DatabasePath)) return 0;
+        var rows = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        try
+        {
+            PrefsDatabase.ReadOnly(DatabasePath, rows);
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            return 0;
+        }
+        foreach (var (key, value) in rows) Values[key] = value;
+        return rows.Count;
     }
 
     private bool TryCommit()

@@ -91,23 +91,30 @@ public sealed class CarModificationSync : Behaviour
         if (modifiye.Exists())
         {
             var m = modifiye;
-            view.RPC(GameCalls.SyncParts, m.roofId, m.SaatId, m.FarlarId, m.FrontKaputId, m.FrontBumperId, m.FrontPanjurId,
-                m.RearBumperId, m.spoilerId, m.ringId, m.EgzozId);
+            view.RPC(GameCalls.SyncParts, Part(m.roofId), Part(m.SaatId), Part(m.FarlarId), Part(m.FrontKaputId), Part(m.FrontBumperId),
+                Part(m.FrontPanjurId), Part(m.RearBumperId), Part(m.spoilerId), Part(m.ringId), Part(m.EgzozId));
         }
         if (colorUy.Exists())
         {
             var worn = WornColor();
-            SendRoofSelection(worn, colorUy.materialIndices);
+            SendRoofSelection(new Color(Channel(worn.R), Channel(worn.G), Channel(worn.B), 1f),
+                [.. colorUy.materialIndices.Select(i => Math.Clamp(i, 0, RpcRegistry.MaxMaterialIndex))]);
         }
         var neon = _parts?.NeonMaterial?.Color ?? Color.Black;
         var neonOn = _parts?.Neon is { } n && n.ActiveSelf;
         var carId = _parts?.Model?.Number ?? 0;
-        int[] levels = [Prefs.GetInt(UpgradeKeys.Level(UpgradeKind.Engine, carId)), Prefs.GetInt(UpgradeKeys.Level(UpgradeKind.Speed, carId)),
-            Prefs.GetInt(UpgradeKeys.Level(UpgradeKind.Brake, carId))];
+        int[] levels = [Stored(UpgradeKeys.Level(UpgradeKind.Engine, carId)), Stored(UpgradeKeys.Level(UpgradeKind.Speed, carId)),
+            Stored(UpgradeKeys.Level(UpgradeKind.Brake, carId))];
         var plate = Prefs.GetString(PaintKeys.Plate);
         if (plate.Length > PlateLength) plate = plate[..PlateLength];
-        view.RPC(GameCalls.SyncLook, modifiye.Exists() ? modifiye.ringId : 0, new Vector3(neon.R, neon.G, neon.B), neonOn, plate, levels);
+        view.RPC(GameCalls.SyncLook, modifiye.Exists() ? Part(modifiye.ringId) : 0, new Vector3(Channel(neon.R), Channel(neon.G), Channel(neon.B)),
+            neonOn, plate, levels);
     }
+
+    // The room refuses values outside the ranges the calls declare, so a damaged save never gets the player dropped.
+    private static int Part(int id) => Math.Clamp(id, -1, RpcRegistry.MaxPartIndex);
+
+    private int Stored(string key) => Math.Clamp(Prefs.GetInt(key), 0, UpgradeKeys.Levels);
 
     /// <summary>Sends the colour and the material indices to every player of the room.</summary>
     public void SendRoofSelection(Color selectedColor, int[] materialIndex)

@@ -80,6 +80,9 @@ public sealed class RoomClient : INetEventListener, IDisposable
 
     public Player? LocalPlayer { get; private set; }
 
+    /// <summary>Whether this player is the room's master: its creator, then whoever has been in longest.</summary>
+    public bool IsRoomMaster => Room is not null && LocalPlayer is not null && Room.MasterNumber == LocalPlayer.Number;
+
     /// <summary>The server's region code, known once connected.</summary>
     public string Region { get; private set; } = "";
 
@@ -95,6 +98,12 @@ public sealed class RoomClient : INetEventListener, IDisposable
 
     /// <summary>Transform updates sent since the client was made (for load measurements).</summary>
     public long TransformUpdatesSent { get; private set; }
+
+    /// <summary>
+    /// The name the server holds for this client: <see cref="NickName"/>, or when another client holds that name,
+    /// it with " (2)", " (3)" and so on. Empty until the server has said.
+    /// </summary>
+    public string ServerNickName { get; private set; } = "";
 
     /// <summary>The name announced to the server; set before connecting, or at any time after.</summary>
     public string NickName
@@ -273,9 +282,10 @@ public sealed class RoomClient : INetEventListener, IDisposable
         return true;
     }
 
+    /// <summary>Changes the room's size; false outside a room or when this player is not its master.</summary>
     public bool SetMaxPlayers(int maxPlayers)
     {
-        if (Room is null) return false;
+        if (!IsRoomMaster) return false;
         ArgumentOutOfRangeException.ThrowIfLessThan(maxPlayers, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxPlayers, NetProtocol.MaxPlayersLimit);
         ClientRequests.SetRoomMaxPlayers(_writer, maxPlayers);
@@ -283,9 +293,10 @@ public sealed class RoomClient : INetEventListener, IDisposable
         return true;
     }
 
+    /// <summary>Opens, closes, shows or hides the room; false outside a room or when this player is not its master.</summary>
     public bool SetRoomFlags(bool isOpen, bool isVisible)
     {
-        if (Room is null) return false;
+        if (!IsRoomMaster) return false;
         ClientRequests.SetRoomFlags(_writer, isOpen, isVisible);
         SendReliable();
         return true;
@@ -300,7 +311,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(buildIndex, NetProtocol.MaxSceneIndex);
         if (Room is null || LocalPlayer is null) return false;
-        if (Room.SceneIndex < 0 || Room.MasterNumber == LocalPlayer.Number)
+        if (Room.SceneIndex < 0 || IsRoomMaster)
         {
             ClientRequests.SetRoomScene(_writer, buildIndex);
             SendReliable();
@@ -439,6 +450,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
     {
         _peer = null;
         _welcomed = false;
+        ServerNickName = "";
         _operationPending = false;
         InLobby = false;
         if (Room is not null && _rejoinToken.Length > 0) _rejoinRoomName = Room.Name;
@@ -506,6 +518,13 @@ public sealed class RoomClient : INetEventListener, IDisposable
                 if (!r.Complete) return false;
                 (Region, PlayersOnServer, RoomsOnServer, _welcomed) = (region, players, rooms, true);
                 _notifications.Enqueue(() => ConnectedToServer?.Invoke());
+                return true;
+            }
+            case MessageType.Nickname:
+            {
+                var nickname = TextRules.Clean(r.ReadString(NetProtocol.MaxStringValueLength), NetProtocol.MaxNameLength);
+                if (!r.Complete) return false;
+                ServerNickName = nickname;
                 return true;
             }
             case MessageType.ServerStats:

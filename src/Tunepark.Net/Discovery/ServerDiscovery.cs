@@ -9,7 +9,9 @@ namespace Tunepark.Net.Discovery;
 /// <summary>
 /// Asks for room servers with unconnected messages: this machine (loopback) always, the local network
 /// by broadcast only when <paramref name="includeLocalNetwork"/> is set (the player's choice).
-/// Answers are collected and raised inside <see cref="Poll"/>.
+/// Answers are collected and raised inside <see cref="Poll"/>. An answer counts only when it comes from the port
+/// asked, from this machine (or, with the local network on, from a private address of it), and names that port: a
+/// forged answer from elsewhere cannot send the player to another server.
 /// </summary>
 public sealed class ServerDiscovery : INetEventListener, IDisposable
 {
@@ -50,6 +52,9 @@ public sealed class ServerDiscovery : INetEventListener, IDisposable
         while (_fresh.TryDequeue(out var server)) ServerFound?.Invoke(server);
     }
 
+    /// <summary>The UDP port answers come back to; 0 before the first <see cref="Ask"/>.</summary>
+    internal int LocalPort => _started ? _net.LocalPort : 0;
+
     public void Dispose()
     {
         if (_started) _net.Stop();
@@ -64,13 +69,23 @@ public sealed class ServerDiscovery : INetEventListener, IDisposable
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {
+        if (remoteEndPoint.Port != _port || !IsAskedAddress(remoteEndPoint.Address)) return;
         var span = new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
-        if (!DiscoveryMessages.TryReadAnswer(span, out var serverPort, out var region, out var players, out var rooms)) return;
+        if (!DiscoveryMessages.TryReadAnswer(span, out var serverPort, out var region, out var players, out var rooms) || serverPort != _port) return;
         var endPoint = new IPEndPoint(remoteEndPoint.Address, serverPort);
         var server = new DiscoveredServer(endPoint, region, players, rooms);
         var isNew = !_found.ContainsKey(endPoint);
         _found[endPoint] = server;
         if (isNew) _fresh.Enqueue(server);
+    }
+
+    private bool IsAskedAddress(IPAddress address)
+    {
+        if (IPAddress.IsLoopback(address)) return true;
+        if (!_includeLocalNetwork || address.AddressFamily != AddressFamily.InterNetwork) return false;
+        // A broadcast reaches only the local network, whose addresses are private or link-local.
+        var b = address.GetAddressBytes();
+        return b[0] == 10 || (b[0] == 172 && b[1] is >= 16 and <= 31) || (b[0] == 192 && b[1] == 168) || (b[0] == 169 && b[1] == 254);
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)

@@ -20,6 +20,7 @@ public sealed class DedicatedServerHost(DedicatedServerOptions options, TextWrit
             Region = options.Region,
             ApplicationKey = options.ApplicationKey,
         };
+        using var library = new NetLibraryLog(Write).Install();
         using var server = new RoomServer(serverOptions, log: Write);
         try
         {

@@ -39,4 +39,7 @@ internal enum MessageType : byte
     ObjectCreated = 77,
     ObjectDestroyed = 78,
     RoomScene = 79,
+
+    /// <summary>The nickname the server holds for this client, after connecting and after each change.</summary>
+    Nickname = 80,
 }

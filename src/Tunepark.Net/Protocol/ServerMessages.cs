@@ -29,7 +29,11 @@ internal static class ServerMessages
         w.Put(rooms);
     }
 
-    public static void RoomListStart(NetDataWriter w, int count) => WireWrite.Start(w, MessageType.RoomList).Put((ushort)count);
+    public static void RoomListStart(NetDataWriter w, int count) => WireWrite.Start(w, MessageType.RoomList).Put(checked((ushort)count));
+
+    /// <summary>Sets the entry count of the room list page in <paramref name="w"/>, once its entries are written.</summary>
+    public static void SetRoomListCount(NetDataWriter w, int count) =>
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(w.Data.AsSpan(1, 2), checked((ushort)count));
 
     public static void RoomListEntry(NetDataWriter w, string name, RoomFlags flags, int players, int maxPlayers, IReadOnlyDictionary<string, RpcValue> properties)
     {
@@ -113,6 +117,8 @@ internal static class ServerMessages
     }
 
     public static void ObjectDestroyed(NetDataWriter w, int viewId) => WireWrite.Start(w, MessageType.ObjectDestroyed).Put(viewId);
+
+    public static void Nickname(NetDataWriter w, string nickname) => WireWrite.Start(w, MessageType.Nickname).Put(nickname);
 
     public static void RoomScene(NetDataWriter w, int sceneIndex) => WireWrite.Start(w, MessageType.RoomScene).Put(sceneIndex);
 }

@@ -4,5 +4,6 @@ namespace Tunepark.Net.Rpc;
 public enum RpcKind
 {
     Call,
+    /// <summary>A chat line; its first value, when a string, is the sender's name, which the server sets to the one it holds.</summary>
     Chat,
 }

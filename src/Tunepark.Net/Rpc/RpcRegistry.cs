@@ -21,7 +21,7 @@ public sealed class RpcRegistry
 
     public bool TryGet(string name, out RpcSignature signature) => _signatures.TryGetValue(name, out signature!);
 
-    /// <summary>The calls the game makes: the lobby chat and the car's modification-sync calls.</summary>
+    /// <summary>The calls the game makes: the lobby chat and the car's modification-sync calls, each through the sender's car.</summary>
     public static RpcRegistry CreateDefault() => new RpcRegistry()
         .Register(new RpcSignature(GameCalls.Chat, RpcKind.Chat,
         [
@@ -29,18 +29,27 @@ public sealed class RpcRegistry
             new RpcParameter(RpcValueType.String, NetProtocol.MaxChatLength),
         ]))
         .Register(new RpcSignature(GameCalls.SyncParts, RpcKind.Call,
-            Enumerable.Repeat(new RpcParameter(RpcValueType.Int), 10).ToArray()))
+            Enumerable.Repeat(new RpcParameter(RpcValueType.Int, Min: -1, Max: MaxPartIndex), 10).ToArray(), FromViewOwner: true))
         .Register(new RpcSignature(GameCalls.SyncColors, RpcKind.Call,
         [
-            new RpcParameter(RpcValueType.Vector3),
-            new RpcParameter(RpcValueType.IntArray, 64),
-        ]))
+            new RpcParameter(RpcValueType.Vector3, Min: 0, Max: 1),
+            new RpcParameter(RpcValueType.IntArray, 64, Min: 0, Max: MaxMaterialIndex),
+        ], FromViewOwner: true))
         .Register(new RpcSignature(GameCalls.SyncLook, RpcKind.Call,
         [
-            new RpcParameter(RpcValueType.Int),
-            new RpcParameter(RpcValueType.Vector3),
+            new RpcParameter(RpcValueType.Int, Min: -1, Max: MaxPartIndex),
+            new RpcParameter(RpcValueType.Vector3, Min: 0, Max: 1),
             new RpcParameter(RpcValueType.Bool),
             new RpcParameter(RpcValueType.String, 16),
-            new RpcParameter(RpcValueType.IntArray, 3),
-        ]));
+            new RpcParameter(RpcValueType.IntArray, 3, Min: 0, Max: MaxUpgradeLevel),
+        ], FromViewOwner: true));
+
+    /// <summary>Body part choices are indices into a car's short lists, -1 for none.</summary>
+    public const int MaxPartIndex = 1023;
+
+    /// <summary>Which of a paint renderer's materials takes the paint.</summary>
+    public const int MaxMaterialIndex = 255;
+
+    /// <summary>Upgrade levels run 0 to 10; the bound leaves room for more.</summary>
+    public const int MaxUpgradeLevel = 100;
 }

@@ -7,9 +7,15 @@ namespace Tunepark.Net.Server;
 /// <summary>
 /// The default lobby: who is in it, and which rooms changed since the last list went out. A joiner gets
 /// the whole list; afterwards members get only the changed rooms, a room that left the list flagged so.
+/// Lists go out in pages of about one datagram each, so no count wraps and no message grows with the rooms.
 /// </summary>
 internal sealed class Lobby(IRoomDirectory directory)
 {
+    /// <summary>A page is sent once it reaches this size; one entry may take it past.</summary>
+    internal const int PageBytes = 1000;
+
+    private int _pageCount;
+
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly HashSet<string> _listed = new(StringComparer.Ordinal);
 
@@ -17,16 +23,21 @@ internal sealed class Lobby(IRoomDirectory directory)
 
     public void MarkDirty(string roomName) => _dirty.Add(roomName);
 
-    /// <summary>Writes the full list of visible rooms, for a member who just joined.</summary>
-    public void WriteFullList(NetDataWriter w)
+    /// <summary>Sends the full list of visible rooms to a member who just joined; an empty list is one empty page.</summary>
+    public void SendFullList(NetDataWriter w, ServerSession member)
     {
-        var rooms = directory.Snapshot().Where(r => r.IsVisible).ToList();
-        ServerMessages.RoomListStart(w, rooms.Count);
-        foreach (var room in rooms)
+        var pagesSent = 0;
+        StartPage(w);
+        foreach (var room in directory.Snapshot())
         {
+            if (!room.IsVisible) continue;
             ServerMessages.RoomListEntry(w, room.Name, Flags(room), room.PlayerCount, room.MaxPlayers, room.LobbyProperties);
             _listed.Add(room.Name);
+            if (!EndEntry(w)) continue;
+            Send(w, member);
+            pagesSent++;
         }
+        if (_pageCount > 0 || pagesSent == 0) Send(w, member);
     }
 
     /// <summary>Sends the changed rooms to every member; nothing when nothing a member could see changed.</summary>
@@ -48,21 +59,51 @@ internal sealed class Lobby(IRoomDirectory directory)
                 if (room is null || !room.IsVisible) _listed.Remove(name);
             return;
         }
-        ServerMessages.RoomListStart(w, entries.Count);
+        StartPage(w);
         foreach (var (room, name) in entries)
         {
             if (room is null)
             {
                 ServerMessages.RoomListEntry(w, name, ServerMessages.RoomFlags.Removed, 0, 0, EmptyProperties);
                 _listed.Remove(name);
-                continue;
             }
-            ServerMessages.RoomListEntry(w, name, Flags(room), room.PlayerCount, room.MaxPlayers, room.LobbyProperties);
-            if (room.IsVisible) _listed.Add(name);
-            else _listed.Remove(name);
+            else
+            {
+                ServerMessages.RoomListEntry(w, name, Flags(room), room.PlayerCount, room.MaxPlayers, room.LobbyProperties);
+                if (room.IsVisible) _listed.Add(name);
+                else _listed.Remove(name);
+            }
+            if (EndEntry(w)) SendToMembers(w);
         }
+        if (_pageCount > 0) SendToMembers(w);
+    }
+
+    private void StartPage(NetDataWriter w)
+    {
+        ServerMessages.RoomListStart(w, 0);
+        _pageCount = 0;
+    }
+
+    /// <summary>Counts the entry just written into the page; true when the page is full and must go now.</summary>
+    private bool EndEntry(NetDataWriter w)
+    {
+        _pageCount++;
+        return w.Length >= PageBytes;
+    }
+
+    private void Send(NetDataWriter w, ServerSession member)
+    {
+        ServerMessages.SetRoomListCount(w, _pageCount);
+        member.Peer.Send(w, NetProtocol.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        StartPage(w);
+    }
+
+    private void SendToMembers(NetDataWriter w)
+    {
+        ServerMessages.SetRoomListCount(w, _pageCount);
         foreach (var member in Members)
             member.Peer.Send(w, NetProtocol.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        StartPage(w);
     }
 
     private static readonly IReadOnlyDictionary<string, Rpc.RpcValue> EmptyProperties = System.Collections.Frozen.FrozenDictionary<string, Rpc.RpcValue>.Empty;

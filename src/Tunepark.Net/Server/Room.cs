@@ -4,8 +4,11 @@ namespace Tunepark.Net.Server;
 
 /// <summary>One room held by this server: its places, its networked objects and its settings.</summary>
 internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisible,
-    Dictionary<string, RpcValue> customProperties, string[] lobbyPropertyNames)
+    Dictionary<string, RpcValue> customProperties, string[] lobbyPropertyNames, System.Net.IPAddress creatorAddress)
 {
+    /// <summary>The creator takes the first place.</summary>
+    public const int CreatorNumber = 1;
+
     private int _nextNumber = 1;
     private long _nextObjectOrder;
 
@@ -17,6 +20,9 @@ internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisi
     public string[] LobbyPropertyNames { get; } = lobbyPropertyNames;
     public int SceneIndex { get; set; } = -1;
 
+    /// <summary>Where the creator connected from; his rooms count against that address while he holds his place.</summary>
+    public System.Net.IPAddress CreatorAddress { get; } = creatorAddress;
+
     /// <summary>Places by player number, active and inactive.</summary>
     public SortedDictionary<int, RoomSlot> Slots { get; } = [];
 
@@ -27,7 +33,10 @@ internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisi
 
     public bool IsFull => Slots.Count >= MaxPlayers;
 
-    /// <summary>The active player with the lowest number; 0 when nobody is active.</summary>
+    /// <summary>
+    /// The room's master, who alone changes its size, flags and later scenes: the active player with the lowest
+    /// number, so the creator and then whoever has been in longest; 0 when nobody is active.
+    /// </summary>
     public int MasterNumber
     {
         get
@@ -45,9 +54,9 @@ internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisi
         return slot;
     }
 
-    public RoomObject AddObject(int viewId, int owner, string resource, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    public RoomObject AddObject(int viewId, int owner, string resource, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, TokenBucket moves)
     {
-        var obj = new RoomObject(viewId, owner, resource, position, rotation, _nextObjectOrder++);
+        var obj = new RoomObject(viewId, owner, resource, position, rotation, _nextObjectOrder++, moves);
         Objects.Add(viewId, obj);
         return obj;
     }

@@ -9,6 +9,8 @@ namespace Tunepark.Net.Server;
 /// </summary>
 public sealed class RoomServer : IDisposable
 {
+    private const int RelayPacketPool = 32768;
+
     private readonly RoomServerOptions _options;
     private readonly ServerEngine _engine;
     private readonly NetManager _net;
@@ -34,6 +36,11 @@ public sealed class RoomServer : IDisposable
             BroadcastReceiveEnabled = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
             MaxPacketPerManualReceive = 512,
+            MaxFragmentsCount = Tunepark.Net.NetProtocol.MaxFragments,
+            // A relay sends each update to every other member, and a turn takes in up to 4,096 messages before it
+            // flushes: LiteNetLib's default pool of 1,000 packets ran dry and made a new one for most sends. The pool
+            // fills only as far as the busiest turn needs.
+            PacketPoolSize = RelayPacketPool,
         };
         _engine.Net = _net;
         _loop = new ServerLoop(_net, Tick, TakeBusy, "room-server");

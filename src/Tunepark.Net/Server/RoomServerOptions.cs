@@ -29,7 +29,25 @@ public sealed record RoomServerOptions
 
     public RateLimit ChatLimit { get; init; } = new(2, 6);
 
+    /// <summary>Transform updates of one object; the game sends 15 a second, and updates over the limit are dropped.</summary>
+    public RateLimit TransformLimit { get; init; } = new(30, 10);
+
     public RpcRegistry Calls { get; init; } = RpcRegistry.CreateDefault();
+
+    /// <summary>Connections the server holds at once; further ones are refused.</summary>
+    public int MaxConnections { get; init; } = 4096;
+
+    /// <summary>Connections from one IP address at once (players behind one router share an address).</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 64;
+
+    /// <summary>Rooms whose creator, from one address, still holds his place (active or inactive).</summary>
+    public int MaxRoomsPerAddress { get; init; } = 64;
+
+    /// <summary>Networked objects one player may have in a room; creating more closes his connection.</summary>
+    public int MaxObjectsPerPlayer { get; init; } = 64;
+
+    /// <summary>Lines about bad traffic of one kind from one address: the first at once, then one count per window.</summary>
+    public TimeSpan BadTrafficLogWindow { get; init; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Silence after which a client counts as gone.</summary>
     public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
@@ -42,8 +60,13 @@ public sealed record RoomServerOptions
         if (Port is < 0 or > 65535) throw new ArgumentException($"Port {Port} is outside 0 to 65535; use 0 for a free port.");
         if (string.IsNullOrEmpty(ApplicationKey)) throw new ArgumentException("Set an application key; clients must present the same one.");
         if (DefaultMaxPlayers is < 1 or > NetProtocol.MaxPlayersLimit) throw new ArgumentException($"DefaultMaxPlayers must be 1 to {NetProtocol.MaxPlayersLimit}.");
+        if (MaxConnections < 1) throw new ArgumentException("MaxConnections must be at least 1.");
+        if (MaxConnectionsPerAddress < 1) throw new ArgumentException("MaxConnectionsPerAddress must be at least 1.");
+        if (MaxRoomsPerAddress < 1) throw new ArgumentException("MaxRoomsPerAddress must be at least 1.");
+        if (MaxObjectsPerPlayer < 1) throw new ArgumentException("MaxObjectsPerPlayer must be at least 1.");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);
+        ArgumentNullException.ThrowIfNull(TransformLimit);
         ArgumentNullException.ThrowIfNull(BindAddress);
     }
 }

@@ -12,5 +12,8 @@ internal sealed class RoomSlot(int number, string nickname, string rejoinToken)
 
     public double InactiveSince { get; set; }
 
+    /// <summary>Networked objects this player owns in the room.</summary>
+    public int ObjectCount { get; set; }
+
     public bool IsActive => Session is not null;
 }

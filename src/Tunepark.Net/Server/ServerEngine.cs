@@ -27,7 +27,17 @@ internal sealed class ServerEngine : INetEventListener
     private readonly NetDataWriter _listWriter = new(true, 1024);
     private readonly Random _random = new();
     private readonly Dictionary<IPEndPoint, string> _acceptedNicknames = [];
+    private readonly Dictionary<IPAddress, int> _connectionsByAddress = [];
+    private int _connections;
+    private readonly Dictionary<IPAddress, int> _roomsByAddress = [];
+
+    /// <summary>Nicknames held by connected clients; texts are composed already, so only case is left to compare.</summary>
+    private readonly Dictionary<string, ServerSession> _nicknames = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The number the next duplicate of a name tries first, while that name is held.</summary>
+    private readonly Dictionary<string, int> _nextNumber = new(StringComparer.OrdinalIgnoreCase);
     private readonly byte[] _applicationKey;
+    private readonly LogSummary _badTraffic;
     private double _nextLobbyUpdate;
     private double _nextStats;
     private double _nextExpiryCheck;
@@ -41,6 +51,7 @@ internal sealed class ServerEngine : INetEventListener
         _log = log;
         _lobby = new Lobby(directory);
         _applicationKey = Encoding.UTF8.GetBytes(options.ApplicationKey);
+        _badTraffic = new LogSummary(clock, log, options.BadTrafficLogWindow);
     }
 
     public NetManager? Net { get; set; }
@@ -64,6 +75,7 @@ internal sealed class ServerEngine : INetEventListener
             _nextExpiryCheck = now + 0.1;
             ExpireInactivePlayers(now);
         }
+        _badTraffic.Flush();
         if (now >= _nextLobbyUpdate)
         {
             _nextLobbyUpdate = now + _options.LobbyUpdateInterval.TotalSeconds;
@@ -107,6 +119,18 @@ internal sealed class ServerEngine : INetEventListener
             Refuse(request, DisconnectCause.VersionMismatch, $"protocol version {version}, this server speaks {NetProtocol.Version}");
             return;
         }
+        // Counted at acceptance: the connected events of a burst of requests come only after the burst.
+        var address = request.RemoteEndPoint.Address;
+        var fromAddress = _connectionsByAddress.GetValueOrDefault(address);
+        if (_connections >= _options.MaxConnections || fromAddress >= _options.MaxConnectionsPerAddress)
+        {
+            Refuse(request, DisconnectCause.ServerFull, _connections >= _options.MaxConnections
+                ? $"the server holds its {_options.MaxConnections} connections"
+                : $"{fromAddress} connections from that address already");
+            return;
+        }
+        _connections++;
+        _connectionsByAddress[address] = fromAddress + 1;
         // Accepting may raise the connected event at once, so the nickname waits by address.
         _acceptedNicknames[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = nickname;
         request.Accept();
@@ -114,7 +138,8 @@ internal sealed class ServerEngine : INetEventListener
 
     private void Refuse(ConnectionRequest request, DisconnectCause cause, string reason)
     {
-        _log($"rejected connection from {request.RemoteEndPoint}: {reason}");
+        _badTraffic.Report($"rejected connection: {reason}", request.RemoteEndPoint.Address.ToString(),
+            $"rejected connection from {request.RemoteEndPoint}: {reason}");
         request.Reject([(byte)cause]);
     }
 
@@ -122,12 +147,15 @@ internal sealed class ServerEngine : INetEventListener
     {
         Busy = true;
         if (!_acceptedNicknames.Remove(new IPEndPoint(peer.Address, peer.Port), out var nickname)) return;
-        var session = new ServerSession(peer, nickname, _options, _clock.NowSeconds);
+        var session = new ServerSession(peer, "", _options, _clock.NowSeconds);
         peer.Tag = session;
         session.Connected = true;
+        ClaimNickname(session, nickname);
         _sessionCount++;
         _log($"client connected {session.Describe()}");
         ServerMessages.Welcome(_writer, _options.Region, _sessionCount, _rooms.Count);
+        SendReliable(session, _writer);
+        ServerMessages.Nickname(_writer, session.Nickname);
         SendReliable(session, _writer);
     }
 
@@ -136,6 +164,10 @@ internal sealed class ServerEngine : INetEventListener
         Busy = true;
         if (peer.Tag is not ServerSession session || !session.Connected) return;
         session.Connected = false;
+        ReleaseNickname(session);
+        _connections--;
+        if (_connectionsByAddress[peer.Address] == 1) _connectionsByAddress.Remove(peer.Address);
+        else _connectionsByAddress[peer.Address]--;
         _sessionCount--;
         if (!session.Closed)
         {
@@ -153,8 +185,10 @@ internal sealed class ServerEngine : INetEventListener
     private void Violation(ServerSession session, string reason, DisconnectCause cause = DisconnectCause.ProtocolViolation)
     {
         if (session.Closed) return;
-        _log($"rejected message from {session.Describe()}: {reason}; connection closed");
+        _badTraffic.Report($"rejected message: {reason}", session.Peer.Address.ToString(),
+            $"rejected message from {session.Describe()}: {reason}; connection closed");
         session.Closed = true;
+        ReleaseNickname(session);
         LeaveLobby(session, notify: false);
         LeaveRoom(session, becomeInactive: false, notify: false);
         Net?.DisconnectPeer(session.Peer, [(byte)cause]);
@@ -234,13 +268,49 @@ internal sealed class ServerEngine : INetEventListener
     {
         var nickname = TextRules.Clean(r.ReadString(NetProtocol.MaxStringValueLength), NetProtocol.MaxNameLength);
         if (!End(session, ref r)) return;
-        session.Nickname = nickname;
+        ReleaseNickname(session);
+        ClaimNickname(session, nickname);
+        ServerMessages.Nickname(_writer, session.Nickname);
+        SendReliable(session, _writer);
         if (session.Room is { } room && session.Slot is { } slot)
         {
-            slot.Nickname = nickname;
-            ServerMessages.PlayerRenamed(_writer, slot.Number, nickname);
+            slot.Nickname = session.Nickname;
+            ServerMessages.PlayerRenamed(_writer, slot.Number, session.Nickname);
             SendToRoom(room, _writer, except: null);
         }
+    }
+
+    /// <summary>
+    /// Gives the session <paramref name="wanted"/>, or when another client holds that name (whatever its case),
+    /// the first free of "name (2)", "name (3)" and so on, cut to fit. An empty name is nobody's.
+    /// </summary>
+    private void ClaimNickname(ServerSession session, string wanted)
+    {
+        var name = wanted;
+        if (name.Length > 0 && _nicknames.ContainsKey(name))
+        {
+            // Numbering goes on from the last number given, so a thousand clients of one name cost no square of tries.
+            var n = _nextNumber.GetValueOrDefault(wanted, 2);
+            do
+            {
+                var suffix = $" ({n++})";
+                var keep = Math.Min(wanted.Length, NetProtocol.MaxNameLength - suffix.Length);
+                if (keep > 0 && char.IsHighSurrogate(wanted[keep - 1])) keep--;
+                name = wanted[..keep].TrimEnd() + suffix;
+            }
+            while (_nicknames.ContainsKey(name));
+            _nextNumber[wanted] = n;
+        }
+        session.Nickname = name;
+        if (name.Length > 0) _nicknames.Add(name, session);
+    }
+
+    private void ReleaseNickname(ServerSession session)
+    {
+        if (!_nicknames.TryGetValue(session.Nickname, out var holder) || holder != session) return;
+        _nicknames.Remove(session.Nickname);
+        // With the plain name free, numbering starts over the next time it is taken twice.
+        _nextNumber.Remove(session.Nickname);
     }
 
     private void OnJoinLobby(ServerSession session)
@@ -256,8 +326,7 @@ internal sealed class ServerEngine : INetEventListener
         }
         WireWrite.Start(_writer, MessageType.JoinedLobby);
         SendReliable(session, _writer);
-        _lobby.WriteFullList(_listWriter);
-        SendReliable(session, _listWriter);
+        _lobby.SendFullList(_listWriter, session);
         ServerMessages.Stats(_writer, _sessionCount, _rooms.Count);
         SendReliable(session, _writer);
     }
@@ -300,14 +369,29 @@ internal sealed class ServerEngine : INetEventListener
             Fail(session, type, JoinFailureReason.InvalidName);
             return;
         }
+        // The creator's place left inactive in his previous room goes: one connection keeps one such room at a time.
+        if (session.CreatedRoom is { } earlier && earlier.Slots.TryGetValue(Room.CreatorNumber, out var earlierPlace) && !earlierPlace.IsActive)
+            RemoveSlot(earlier, earlierPlace);
+        session.CreatedRoom = null;
+        var address = session.Peer.Address;
+        var roomsFromAddress = _roomsByAddress.GetValueOrDefault(address);
+        if (roomsFromAddress >= _options.MaxRoomsPerAddress)
+        {
+            _badTraffic.Report("refused a room: rooms from that address already", address.ToString(),
+                $"refused room '{name}' for {session.Describe()}: {roomsFromAddress} rooms from that address already");
+            Fail(session, type, JoinFailureReason.TooManyRooms);
+            return;
+        }
         var room = new Room(name, maxPlayers == 0 ? _options.DefaultMaxPlayers : maxPlayers, open, visible,
-            properties, lobbyNames.Distinct(StringComparer.Ordinal).ToArray());
+            properties, lobbyNames.Distinct(StringComparer.Ordinal).ToArray(), address);
         if (!_directory.TryAdd(room.ToListing(Node)))
         {
             Fail(session, type, JoinFailureReason.NameTaken);
             return;
         }
         _rooms.Add(name, room);
+        _roomsByAddress[address] = roomsFromAddress + 1;
+        session.CreatedRoom = room;
         _log($"room created '{name}' by {session.Describe()} (max {room.MaxPlayers} players)");
         Enter(session, room, created: true);
     }
@@ -418,6 +502,11 @@ internal sealed class ServerEngine : INetEventListener
     private void RemoveSlot(Room room, RoomSlot slot)
     {
         room.Slots.Remove(slot.Number);
+        if (slot.Number == Room.CreatorNumber)
+        {
+            if (_roomsByAddress[room.CreatorAddress] == 1) _roomsByAddress.Remove(room.CreatorAddress);
+            else _roomsByAddress[room.CreatorAddress]--;
+        }
         foreach (var obj in room.Objects.Values.Where(o => o.Owner == slot.Number).ToList())
         {
             room.Objects.Remove(obj.ViewId);
@@ -492,12 +581,13 @@ internal sealed class ServerEngine : INetEventListener
     private void OnSetRoomMaxPlayers(ServerSession session, ref WireReader r)
     {
         var max = r.ReadInt();
-        if (!End(session, ref r) || !InRoom(session, "set the room size", out var room, out _)) return;
+        if (!End(session, ref r) || !InRoom(session, "set the room size", out var room, out var slot)) return;
         if (max is < 1 or > NetProtocol.MaxPlayersLimit)
         {
             Violation(session, $"room size {max}");
             return;
         }
+        if (slot.Number != room.MasterNumber) return;
         // A room never holds more than its maximum, so the size never drops below the places taken.
         room.MaxPlayers = Math.Max(max, room.Slots.Count);
         BroadcastRoomUpdated(room);
@@ -507,7 +597,8 @@ internal sealed class ServerEngine : INetEventListener
     {
         var open = r.ReadBool();
         var visible = r.ReadBool();
-        if (!End(session, ref r) || !InRoom(session, "set the room flags", out var room, out _)) return;
+        if (!End(session, ref r) || !InRoom(session, "set the room flags", out var room, out var slot)) return;
+        if (slot.Number != room.MasterNumber) return;
         room.IsOpen = open;
         room.IsVisible = visible;
         BroadcastRoomUpdated(room);
@@ -552,6 +643,21 @@ internal sealed class ServerEngine : INetEventListener
             Violation(session, $"call '{name}' {problem}");
             return;
         }
+        if (signature.FromViewOwner)
+        {
+            if (viewId < NetProtocol.ViewIdsPerPlayer)
+            {
+                Violation(session, $"call '{name}' through scene view {viewId}");
+                return;
+            }
+            if (!room.Objects.TryGetValue(viewId, out var view)) return; // the view went away while the call was on its way
+            if (view.Owner != slot.Number)
+            {
+                Violation(session, $"call '{name}' through view {viewId} of player {view.Owner}");
+                return;
+            }
+        }
+        if (signature.Kind == RpcKind.Chat && values is [{ Type: RpcValueType.String }, ..]) values[0] = slot.Nickname;
         var bucket = signature.Kind == RpcKind.Chat ? session.Chat : session.Calls;
         if (!bucket.TryTake(_clock.NowSeconds))
         {
@@ -591,8 +697,35 @@ internal sealed class ServerEngine : INetEventListener
                     problem = $"value {i + 1} is longer than {parameter.MaxLength}";
                     return false;
             }
+            if (parameter.HasRange && !InRange(parameter, values[i]))
+            {
+                problem = $"value {i + 1} is outside {parameter.Min} to {parameter.Max}";
+                return false;
+            }
         }
         return true;
+    }
+
+    private static bool InRange(RpcParameter parameter, RpcValue value)
+    {
+        switch (value.Type)
+        {
+            case RpcValueType.Int: return parameter.InRange(value.AsInt());
+            case RpcValueType.Float: return parameter.InRange(value.AsFloat());
+            case RpcValueType.Vector3:
+                var v = value.AsVector3();
+                return parameter.InRange(v.X) && parameter.InRange(v.Y) && parameter.InRange(v.Z);
+            case RpcValueType.IntArray:
+                foreach (var n in value.AsIntArray())
+                    if (!parameter.InRange(n)) return false;
+                return true;
+            case RpcValueType.FloatArray:
+                foreach (var f in value.AsFloatArray())
+                    if (!parameter.InRange(f)) return false;
+                return true;
+            default:
+                return true;
+        }
     }
 
     private void OnCreateObject(ServerSession session, ref WireReader r)
@@ -612,12 +745,18 @@ internal sealed class ServerEngine : INetEventListener
             Violation(session, $"view id {viewId} is in use");
             return;
         }
+        if (slot.ObjectCount >= _options.MaxObjectsPerPlayer)
+        {
+            Violation(session, $"created more than {_options.MaxObjectsPerPlayer} objects");
+            return;
+        }
         if (resource.Length == 0 || TextRules.Clean(resource, NetProtocol.MaxResourceNameLength) != resource)
         {
             Violation(session, "bad resource name");
             return;
         }
-        room.AddObject(viewId, slot.Number, resource, position, rotation);
+        room.AddObject(viewId, slot.Number, resource, position, rotation, new TokenBucket(_options.TransformLimit, _clock.NowSeconds));
+        slot.ObjectCount++;
         ServerMessages.ObjectCreated(_writer, viewId, slot.Number, resource, position, rotation);
         SendToRoom(room, _writer, except: session);
     }
@@ -633,6 +772,7 @@ internal sealed class ServerEngine : INetEventListener
             return;
         }
         room.Objects.Remove(viewId);
+        slot.ObjectCount--;
         ServerMessages.ObjectDestroyed(_writer, viewId);
         SendToRoom(room, _writer, except: session);
     }
@@ -652,6 +792,7 @@ internal sealed class ServerEngine : INetEventListener
             Violation(session, $"moved view {viewId} of player {obj.Owner}");
             return;
         }
+        if (!obj.Moves.TryTake(_clock.NowSeconds)) return;
         obj.Position = position;
         obj.Rotation = rotation;
         foreach (var member in room.Members)

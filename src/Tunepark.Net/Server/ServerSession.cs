@@ -14,6 +14,10 @@ internal sealed class ServerSession(NetPeer peer, string nickname, RoomServerOpt
     public bool ReturnToLobby { get; set; }
 
     public Room? Room { get; set; }
+
+    /// <summary>The last room this connection created; it holds at most one creator's place at a time.</summary>
+    public Room? CreatedRoom { get; set; }
+
     public RoomSlot? Slot { get; set; }
     public bool Connected { get; set; }
     public bool Closed { get; set; }

@@ -83,7 +83,9 @@ public class GameCommandLineTests
     [InlineData("--server-only --port 70000", "to 65535")]
     [InlineData("--server-only --port -1", "to 65535")]
     [InlineData("--frames 0", "at least 1")]
-    [InlineData("--frames many", "many")]
+    [InlineData("--frames many", "--frames takes a number of frames of at least 1, not \"many\".")]
+    [InlineData("--server-only --port abc", "--port takes a UDP port from 0 (any free one) to 65535, not \"abc\".")]
+    [InlineData("--server-only --port 99999999999", "to 65535, not \"99999999999\".")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--headless --demo-tour", "--demo-tour needs the window")]
     [InlineData("--demo-tour --script a.script", "leave out --script")]
@@ -99,5 +101,6 @@ public class GameCommandLineTests
         Assert.Equal(1, exit);
         Assert.Null(o);
         Assert.Contains(message, err);
+        Assert.DoesNotContain("System.", err);
     }
 }

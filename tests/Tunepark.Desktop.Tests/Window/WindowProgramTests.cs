@@ -182,6 +182,53 @@ public sealed class WindowProgramTests
     }
 
     [Fact]
+    public void Screenshot_PreferencesInMemoryOnly_ShowsANoticeOverTheGame()
+    {
+        static bool Orange((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G is > 130 and < 190 && p.B < 60;
+        int NoticePixels(TempProfile profile)
+        {
+            var shot = profile.PathOf("shot.png");
+            var run = RunTestApp(profile, "--scene", "Panel", "--frames", "5", "--screenshot", shot);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return PngImage.Load(shot).Count(0, 0, 900, 40, Orange);
+        }
+
+        using var memoryOnly = new TempProfile();
+        Directory.CreateDirectory(memoryOnly.PathOf("prefs.db"));
+        using var normal = new TempProfile();
+        Assert.InRange(NoticePixels(memoryOnly), 200, 20_000);
+        Assert.Equal(0, NoticePixels(normal));
+    }
+
+    [Fact]
+    public void Game_TwoOnOneNewProfileAtOnce_OneRefusesAndTheOtherSavesAll()
+    {
+        using var profile = new TempProfile();
+        var folder = profile.PathOf("new");
+        var scripts = new[] { "a", "b" }.Select(name =>
+        {
+            var path = profile.PathOf($"{name}.script");
+            // Long enough for the other game to start while this one holds the profile.
+            File.WriteAllLines(path, [$"set-pref string Game{name} {name}", "wait 20000", $"set-pref int Done{name} 1"]);
+            return path;
+        }).ToList();
+        var runs = scripts.Select(script => Task.Run(() => ChildProgram.Run(ChildProgram.Game, null, ["--profile", folder, "--headless", "--script", script])))
+            .ToList().Select(t => t.Result).ToList();
+
+        foreach (var run in runs.Where(r => r.ExitCode != 0))
+        {
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.Equal($"The profile {folder} is in use by another Tunepark; close it, or give this one its own with --profile DIR.", run.Error.Trim());
+        }
+        var saved = new[] { "a", "b" }.Where((_, i) => runs[i].ExitCode == 0).ToList();
+        Assert.NotEmpty(saved);
+        var check = profile.PathOf("check.script");
+        File.WriteAllLines(check, saved.SelectMany(name => new[] { $"expect-pref Game{name} {name}", $"expect-pref Done{name} 1" }));
+        var after = ChildProgram.Run(ChildProgram.Game, null, ["--profile", folder, "--headless", "--script", check]);
+        Assert.True(after.ExitCode == 0, after.ToString());
+    }
+
+    [Fact]
     public void Game_Help_ListsEveryOptionWithoutADisplay()
     {
         var run = ChildProgram.Run(ChildProgram.Game, null, ["--help"]);

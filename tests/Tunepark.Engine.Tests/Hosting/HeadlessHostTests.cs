@@ -54,6 +54,51 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void Run_ProfileInUseByAnotherGame_SaysSoInOneLineAndExits2()
+    {
+        using var profile = new TempProfile();
+        var quiet = new HostOutput(new StringWriter(), new StringWriter(), LogToConsole: false);
+        using (var first = GameSession.Open(new HostOptions { ProfileFolder = profile.Folder, Headless = true }, () => Scenes(), output: quiet))
+        {
+            first.Frame(HeadlessHost.FrameSeconds);
+            var second = HostRun.Script(profile, "set-pref int Second 1", Scenes());
+
+            Assert.Equal(2, second.ExitCode);
+            Assert.Equal($"The profile {profile.Folder} is in use by another Tunepark; close it, or give this one its own with --profile DIR.", second.Error);
+            first.World.Prefs.SetInt("First", 1);
+        }
+        using var reopened = new SqlitePrefs(profile.Folder, new Log());
+        Assert.Equal((1, false), (reopened.GetInt("First"), reopened.HasKey("Second")));
+        var log = File.ReadAllText(Path.Combine(profile.Folder, GameSession.LogFileName));
+        Assert.Single(log.Split('\n'), line => line.Contains("Tunepark started", StringComparison.Ordinal));
+
+        // Once the first has ended the profile is free again.
+        Assert.Equal(0, HostRun.Script(profile, "set-pref int Second 1", Scenes()).ExitCode);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Run_ReadOnlyProfile_ReadsTheSavedKeysAndAScriptThatCannotSaveFails()
+    {
+        using var profile = new TempProfile();
+        var script = profile.Script("set-pref string Kept yes");
+        var read = profile.Script("expect-pref Kept yes", "read.script");
+        var change = profile.Script("expect-pref Kept yes\nset-pref int New 1", "change.script");
+        Assert.Equal(0, HostRun.Options(new HostOptions { ProfileFolder = profile.Folder, ScriptPath = script }, Scenes()).ExitCode);
+        HostRun onlyReads, changes;
+        using (var readOnly = new ReadOnlyFolder(profile.Folder))
+        {
+            if (!readOnly.IsReadOnly) return;
+            onlyReads = HostRun.Options(new HostOptions { ProfileFolder = profile.Folder, ScriptPath = read }, Scenes());
+            changes = HostRun.Options(new HostOptions { ProfileFolder = profile.Folder, ScriptPath = change }, Scenes());
+        }
+        Assert.True(onlyReads.ExitCode == 0, onlyReads.Error);
+        Assert.Equal(1, changes.ExitCode);
+        Assert.StartsWith($"Script failed: {change}: ", changes.Error);
+        Assert.EndsWith("changed preferences could not be saved (they are kept in memory only this session).", changes.Error);
+    }
+
+    [Fact]
     public void Run_GameQuits_EndsAfterThatFrameWithExitCodeZero()
     {
         using var profile = new TempProfile();

@@ -47,6 +47,48 @@ public class ScriptParserTests
         Assert.StartsWith($"t.script:2: {command}: unknown command; the commands are wait, wait-seconds, load, click", e.Message);
     }
 
+    public static TheoryData<string, string> HostileLines => new()
+    {
+        { "\u0001\u0002" + new string('z', 300) + "\u001b[2J", new string('z', 80) + "…: unknown command" },
+        { "wait " + new string('9', 40) + "\u0000" + new string('x', 300), $"wait: FRAMES '{new string('9', 40)}{new string('x', 40)}…' is not" },
+        { "click Buy \u0007" + new string('b', 200), $"click: unexpected '{new string('b', 80)}…' after the arguments" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileLines))]
+    public void Parse_HostileLine_EchoesAtMostEightyPrintableCharacters(string line, string expected)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("t.script", line));
+        Assert.StartsWith("t.script:1: " + expected, e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+    }
+
+    [Fact]
+    public void Parse_LineOverFourKilobytes_IsRefusedInOneLine()
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("t.script", "wait 1\ntype Field " + new string('x', 5000)));
+        Assert.Equal("t.script:2: the line is 5011 characters long; a script line holds at most 4096", e.Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ParseFile_OverOneMegabyte_IsRefusedWithoutReadingOn(bool endless)
+    {
+        var path = endless ? "/dev/zero" : Path.Combine(Path.GetTempPath(), $"big-{Guid.NewGuid():N}.script");
+        if (endless && !File.Exists(path)) return;
+        if (!endless) File.WriteAllText(path, string.Concat(Enumerable.Repeat("wait 1\n", ScriptParser.MaxFileBytes / 7 + 1)));
+        try
+        {
+            var e = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(path));
+            Assert.Equal($"{path}: the file is over 1 MB; a script holds at most 1048576 bytes", e.Message);
+        }
+        finally
+        {
+            if (!endless) File.Delete(path);
+        }
+    }
+
     [Theory]
     [InlineData("key Foo")]
     [InlineData("key 10")]

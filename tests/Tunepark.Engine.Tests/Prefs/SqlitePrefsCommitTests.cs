@@ -164,6 +164,25 @@ public sealed class SqlitePrefsCommitTests : IDisposable
     }
 
     [Fact]
+    public void Open_WhenPrefsDbIsAFolder_RunsInMemorySaysWhyAndLeavesNothingBehind()
+    {
+        using var profile = new TempFolder();
+        Directory.CreateDirectory(profile.File(SqlitePrefs.FileName));
+        var log = new Log();
+
+        using (var prefs = new SqlitePrefs(profile.Path, log))
+        {
+            prefs.SetInt("a", 1);
+            prefs.Save();
+            Assert.Equal((1, 1), (prefs.GetInt("a"), prefs.UnsavedCount));
+            Assert.NotNull(prefs.MemoryOnlyReason);
+        }
+
+        Assert.True(log.Contains("it is a folder, not a file"));
+        Assert.Equal([SqlitePrefs.FileName], Directory.GetFileSystemEntries(profile.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Open_WhenTheProfileFolderIsAFile_RunsInMemoryAndLeavesTheFileAlone()
     {
         var blocker = _folder.File("not-a-folder");

@@ -121,23 +121,25 @@ public sealed class OnlineMapTests : IDisposable
         _room.Until(() => body.Velocity.Length() < 0.05f && Vector3.Distance(copy.Transform.Position, own.Transform.Position) < 0.05f, "the car standing");
         body.IsKinematic = true;
         var start = own.Transform.Position;
-        var path = new List<Vector3>();
+        var path = new List<(double Time, Vector3 Position)>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Ali's car is carried along 12 m in 1.5 s; Bora's copy must follow with no jump.
         _room.Until(() =>
         {
             var t = (float)Math.Min(clock.Elapsed.TotalSeconds / 1.5, 1.0);
             own.Transform.Position = start + new Vector3(0f, 0f, 12f * t);
-            if (copy.Exists()) path.Add(copy.Transform.Position);
+            if (copy.Exists()) path.Add((clock.Elapsed.TotalSeconds, copy.Transform.Position));
             return t >= 1f && Vector3.Distance(copy.Transform.Position, own.Transform.Position) < 0.3f;
         }, "the copy arriving where the car went");
         // Smooth: the copy moves in (nearly) every frame, not only at each 15 Hz update, and no frame
-        // moves it far more than a usual one does (a busy machine makes every frame longer alike).
-        var steps = path.Zip(path.Skip(1), Vector3.Distance).ToArray();
-        var moving = steps.Count(d => d > 1e-4f);
+        // takes it much farther than a usual frame does, unless the frame itself was long (a busy
+        // machine stalls a frame now and then: 8 m/s for that long, three times over, is no jump).
+        var steps = path.Zip(path.Skip(1), (a, b) => (Moved: Vector3.Distance(a.Position, b.Position), Seconds: b.Time - a.Time)).ToArray();
+        var moving = steps.Count(s => s.Moved > 1e-4f);
         Assert.True(moving >= steps.Length * 0.8, $"the copy moved in {moving} of {steps.Length} frames");
-        var usual = steps.Order().ElementAt(steps.Length / 2);
-        Assert.True(steps.Max() <= usual * 4 + 0.2f, $"the copy jumped {steps.Max():0.00} m where a frame usually takes it {usual:0.00} m");
+        var usual = steps.Select(s => s.Moved).Order().ElementAt(steps.Length / 2);
+        var jumps = steps.Where(s => s.Moved > usual * 4 + 0.2f && s.Moved > 3 * 8 * s.Seconds + 0.3).ToArray();
+        Assert.True(jumps.Length == 0, $"the copy jumped {jumps.FirstOrDefault().Moved:0.00} m in {jumps.FirstOrDefault().Seconds * 1000:0} ms where a frame usually takes it {usual:0.00} m");
 
         bora.Click("exitRoomButton");
         _room.Until(() => Cars(ali).Length == 1, "Bora's car leaving Ali's map");

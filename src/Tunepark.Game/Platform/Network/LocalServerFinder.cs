@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using Tunepark.Net.Discovery;
+using Tunepark.Net.Hosting;
 using Tunepark.Net.Server;
 
 namespace Tunepark.Game.Platform.Network;
@@ -97,7 +98,8 @@ public sealed class LocalServerFinder : IDisposable
         var server = new RoomServer(new RoomServerOptions { Port = _settings.Port, BindAddress = bind, Region = _settings.Region }, log: _log);
         try
         {
-            server.Start();
+            // The network library's own words (a bind failure's stack trace) go to the log as one line, not to the console.
+            using (new NetLibraryLog(_log).Install()) server.Start();
             Hosted = server;
             _log($"No room server answered; hosting one in this game on UDP {server.Port} ({(_includeLocalNetwork ? "local network" : "this machine only")}).");
         }

@@ -33,5 +33,8 @@ public sealed class NetworkedObject
 
     internal TransformInterpolator Interpolator { get; } = new();
 
+    /// <summary>When the owner set the pose (this client's clock): updates carry it, not the moment they go out.</summary>
+    internal double PoseTime { get; set; } = double.NaN;
+
     public override string ToString() => $"view {ViewId} '{ResourceName}' of #{OwnerNumber}";
 }

@@ -61,6 +61,8 @@ public sealed partial class RoomClient
         if (!_objects.TryGetValue(viewId, out var obj) || !obj.IsMine) return false;
         obj.Position = position;
         obj.Rotation = rotation;
+        // Stamped now: a frame that stalls before the next send must not make this pose look later than it was.
+        obj.PoseTime = Clock.NowSeconds;
         return true;
     }
 
@@ -106,7 +108,7 @@ public sealed partial class RoomClient
         foreach (var obj in _objects.Values)
         {
             if (!obj.IsMine) continue;
-            ClientRequests.Transform(_writer, obj.ViewId, now, obj.Position, obj.Rotation);
+            ClientRequests.Transform(_writer, obj.ViewId, double.IsNaN(obj.PoseTime) ? now : obj.PoseTime, obj.Position, obj.Rotation);
             _peer.Send(_writer, NetProtocol.TransformChannel, DeliveryMethod.Sequenced);
             TransformUpdatesSent++;
             _sentSinceFlush = true;

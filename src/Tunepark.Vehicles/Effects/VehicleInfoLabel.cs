@@ -16,6 +16,7 @@ public sealed class VehicleInfoLabel : Behaviour
     private PlayerCars? _registry;
     private string? _message;
     private float _messageLeft;
+    private (int Speed, int Gear, int Rpm) _figures;
 
     public string? Message => _message;
 
@@ -59,10 +60,22 @@ public sealed class VehicleInfoLabel : Behaviour
         if (_message is not null)
         {
             label.Content = _message;
+            // The figures are written afresh once the message is gone.
+            _figures = (int.MinValue, 0, 0);
             return;
         }
         if (!car.Exists() && !_registry.Exists()) _registry = PlayerCars.Find(World);
         var shown = car.Exists() ? car : _registry?.ActivePlayerCar;
-        label.Content = shown is null ? string.Empty : Describe(shown);
+        if (shown is null)
+        {
+            label.Content = string.Empty;
+            _figures = default;
+            return;
+        }
+        // The text is made again only when a figure it shows has changed, so a standing car costs nothing.
+        var figures = ((int)MathF.Round(shown.SpeedKmh), shown.CurrentGear, (int)(MathF.Round(shown.EngineRpm / 10f) * 10f));
+        if (figures == _figures) return;
+        _figures = figures;
+        label.Content = Describe(shown);
     }
 }

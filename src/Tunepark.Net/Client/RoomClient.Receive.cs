@@ -278,6 +278,7 @@ public sealed partial class RoomClient
         }
         player.NickName = nickname;
         player.IsInactive = false;
+        Room.PlayersChanged();
         _notifications.Enqueue(() => PlayerEntered?.Invoke(player));
         return true;
     }
@@ -290,6 +291,7 @@ public sealed partial class RoomClient
         if (Room?.PlayerTable.GetValueOrDefault(number) is not { } player) return true;
         player.IsInactive = inactive;
         if (!inactive) Room.PlayerTable.Remove(number);
+        Room.PlayersChanged();
         _notifications.Enqueue(() => PlayerLeft?.Invoke(player));
         return true;
     }

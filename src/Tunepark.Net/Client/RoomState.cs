@@ -30,20 +30,26 @@ public sealed class RoomState
 
     internal SortedDictionary<int, Player> PlayerTable { get; } = [];
 
+    private int _playerCount = -1;
+
     /// <summary>Every player with a place, active or inactive, by number.</summary>
     public IReadOnlyCollection<Player> Players => PlayerTable.Values;
 
-    /// <summary>Active players (counted without LINQ: the online map shows it every frame).</summary>
+    /// <summary>Active players; counted again only after the players changed (walking the sorted table allocates).</summary>
     public int PlayerCount
     {
         get
         {
+            if (_playerCount >= 0) return _playerCount;
             var n = 0;
             foreach (var p in PlayerTable.Values)
                 if (!p.IsInactive) n++;
-            return n;
+            return _playerCount = n;
         }
     }
+
+    /// <summary>The receiving side calls this after it added, removed or (in)activated a player.</summary>
+    internal void PlayersChanged() => _playerCount = -1;
 
     /// <summary>The active player with the lowest number: the one whose scene choice moves the room.</summary>
     public int MasterNumber => PlayerTable.Values.FirstOrDefault(p => !p.IsInactive)?.Number ?? 0;

@@ -170,6 +170,7 @@ public sealed class LobbyEndToEndTests
             "click createRoomButton",
             "wait-log Scene 'Highway' loaded. 20",
             "wait-log Bora entered the room 60",
+            "wait-log Bora's Kivi is in the map 30",
             "wait-log Bora left the room 60",
         ]);
         first.WaitForOutput("Entered to lobby", TimeSpan.FromSeconds(60));
@@ -181,6 +182,8 @@ public sealed class LobbyEndToEndTests
             "wait-log Rooms listed: Evde (Highway, 1 / 4) 30",
             "click Evde",
             "wait-log Scene 'Highway' loaded. 20",
+            "wait-log Ali's Kivi is in the map 30",
+            "wait-log Kivi of Ali shows its owner's build 30",
             "click exitRoomButton",
             "wait-log Exited room 20",
         ]);

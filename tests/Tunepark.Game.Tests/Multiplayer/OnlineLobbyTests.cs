@@ -52,6 +52,21 @@ public sealed class OnlineLobbyTests : IDisposable
     }
 
     [Fact]
+    public void Chat_TwoPlayersOfOneName_AreToldApartByTheNameTheServerGave()
+    {
+        var first = Game("Ali");
+        var second = Game("Ali");
+        CreateRoom(first, "Ikiz");
+        JoinFromList(second, "Ikiz");
+
+        second.TypeAndEnter("chat_Input", "ben de Ali");
+        Until(() => first.Lobby.ChatLines.Count == 1, "the line reaching the first Ali");
+
+        Assert.Equal("Ali (2) : ben de Ali", first.TextOf("chat_Text"));
+        Assert.Equal("Ali (2) : ben de Ali", second.TextOf("chat_Text"));
+    }
+
+    [Fact]
     public void Chat_EightLinesTypedFast_AllArriveAndSevenStayWithoutADisconnect()
     {
         var ali = Game("Ali");

@@ -29,7 +29,7 @@ internal static class WindowHost
                 screenshots = new ScreenshotQueue(world.Log);
                 world.Services.Register<IScreenshotService>(screenshots);
                 audio = AudioOutput.Open(world);
-                PlatformServices.Register(world);
+                PlatformServices.Register(world, audio);
             });
         }
         catch (Exception e) when (e is ScriptException or HostStartException)

@@ -56,6 +56,7 @@ internal static class WindowHost
                 window.Run(world, dt =>
                 {
                     timings.FrameStarted();
+                    DroppedFiles.Deliver(world);
                     session.Frame(dt);
                     timings.FrameFinished();
                     return !session.IsOver;

@@ -3,6 +3,7 @@ using Tunepark.Desktop.Media;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Media;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Platform.FilePicker;
 
 namespace Tunepark.Desktop.Platform;
 
@@ -19,5 +20,6 @@ internal static class PlatformServices
         world.Services.Register<IClipboard>(new RaylibClipboard());
         Func<IPcmOutput> sound = audio is null ? () => new SilentPcmOutput() : audio.NewStream;
         world.Services.Register<IVideoDecoder>(new FfmpegDecoder(sound, VideoStartLimit));
+        if (ZenityFilePicker.Find() is { } zenity) world.Services.Register<IFilePicker>(new ZenityFilePicker(world, zenity));
     }
 }

@@ -13,22 +13,25 @@ internal sealed class FfmpegDecoder : IVideoDecoder
 
     private readonly Func<IPcmOutput> _outputs;
     private readonly TimeSpan _startLimit;
+    private readonly bool _paced;
 
     /// <param name="outputs">Makes the sound output of each session.</param>
     /// <param name="startLimit">How long a file may take to show its first picture before it counts as unreadable.</param>
-    public FfmpegDecoder(Func<IPcmOutput> outputs, TimeSpan startLimit)
+    /// <param name="paced">False decodes as fast as ffmpeg goes, dropping nothing (the throughput benchmark).</param>
+    public FfmpegDecoder(Func<IPcmOutput> outputs, TimeSpan startLimit, bool paced = true)
     {
         ArgumentNullException.ThrowIfNull(outputs);
         if (startLimit <= TimeSpan.Zero)
             throw new ArgumentOutOfRangeException(nameof(startLimit), "Give the files a positive time to start, such as 10 s.");
         _outputs = outputs;
         _startLimit = startLimit;
+        _paced = paced;
     }
 
     public IVideoSession Open(string path, IVideoEvents events)
     {
         ArgumentNullException.ThrowIfNull(events);
-        var session = new FfmpegSession(path, events, _outputs(), _startLimit);
+        var session = new FfmpegSession(path, events, _outputs(), _startLimit, _paced);
         session.Start();
         return session;
     }

@@ -27,6 +27,7 @@ internal sealed class FfmpegSession : IVideoSession
     private readonly IVideoEvents _events;
     private readonly IPcmOutput _output;
     private readonly TimeSpan _startLimit;
+    private readonly bool _paced;
     private readonly CancellationTokenSource _end = new();
     private readonly ManualResetEventSlim _running = new(false);
     private readonly PlaybackClock _clock = new();
@@ -37,8 +38,9 @@ internal sealed class FfmpegSession : IVideoSession
     /// <summary>The first picture of this run is out: from then on the clock runs whenever playing.</summary>
     private bool _begun;
 
-    public FfmpegSession(string path, IVideoEvents events, IPcmOutput output, TimeSpan startLimit)
+    public FfmpegSession(string path, IVideoEvents events, IPcmOutput output, TimeSpan startLimit, bool paced = true)
     {
+        _paced = paced;
         _path = path;
         _events = events;
         _output = output;
@@ -207,7 +209,7 @@ internal sealed class FfmpegSession : IVideoSession
                     firstFrame.Set();
                 }
                 if (!WaitForClock(time, token)) return;
-                if (_clock.Seconds > time + 1 / plan.FrameRate)
+                if (_paced && _clock.Seconds > time + 1 / plan.FrameRate)
                 {
                     Interlocked.Increment(ref _dropped);
                     continue;
@@ -262,6 +264,7 @@ internal sealed class FfmpegSession : IVideoSession
                 try { _running.Wait(token); }
                 catch (OperationCanceledException) { return false; }
             }
+            if (!_paced) return true;
             if (!_clock.IsRunning)
             {
                 token.WaitHandle.WaitOne(1);

@@ -27,5 +27,5 @@ public class MixerBenchmarks
     }
 
     [Benchmark(Description = "mix one sub-buffer of 16 voices")]
-    public void MixSubBuffer() => VoiceMixer.Mix(_voices, _stereo);
+    public void MixSubBuffer() => VoiceMixer.Mix(_voices, [], _stereo);
 }

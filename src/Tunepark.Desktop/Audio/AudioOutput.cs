@@ -40,6 +40,9 @@ internal sealed class AudioOutput : IDisposable
         return new AudioOutput(sink);
     }
 
+    /// <summary>A new sound stream for a video, mixed with the game's sound.</summary>
+    public PcmStream NewStream() => _sink.NewStream();
+
     public void Dispose()
     {
         _sink.Dispose();

@@ -27,6 +27,9 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
 
     public RaylibAudioSink(World world) => _world = world;
 
+    /// <summary>A new sound stream for a video, mixed with the sources.</summary>
+    public PcmStream NewStream() => new(_mixer);
+
     /// <summary>Sources that hold a voice now.</summary>
     public int SourcesSounding => _voices.Count;
 

@@ -18,6 +18,8 @@ internal sealed unsafe class VoiceMixer : IDisposable
     private const int SubBuffers = 2;
 
     private readonly List<MixVoice> _voices = new();
+    private readonly object _streamsGate = new();
+    private PcmStream[] _streams = [];
     private readonly float[] _buffer = new float[AudioOutput.StreamBufferFrames * 2];
     private readonly AudioStream _stream;
     private bool _disposed;
@@ -35,6 +37,17 @@ internal sealed unsafe class VoiceMixer : IDisposable
 
     public void Remove(MixVoice voice) => _voices.Remove(voice);
 
+    /// <summary>Adds a video's sound; from any thread (the decoder's).</summary>
+    public void AddStream(PcmStream stream)
+    {
+        lock (_streamsGate) _streams = [.. _streams, stream];
+    }
+
+    public void RemoveStream(PcmStream stream)
+    {
+        lock (_streamsGate) _streams = Array.FindAll(_streams, s => s != stream);
+    }
+
     /// <summary>
     /// Refills the sub-buffers the device has played since the last call; once a frame is enough.
     /// At most both of them: a device with no clock of its own (ALSA's null device) takes every
@@ -44,17 +57,18 @@ internal sealed unsafe class VoiceMixer : IDisposable
     {
         for (var i = 0; i < SubBuffers && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            Mix(_voices, _buffer);
+            Mix(_voices, Volatile.Read(ref _streams), _buffer);
             fixed (float* data = _buffer) Raylib.UpdateAudioStream(_stream, data, AudioOutput.StreamBufferFrames);
         }
     }
 
-    /// <summary>Mixes the voices into <paramref name="stereo"/> (interleaved left, right), clipped to [-1, 1].</summary>
-    internal static void Mix(IReadOnlyList<MixVoice> voices, Span<float> stereo)
+    /// <summary>Mixes the voices and the videos' sound into <paramref name="stereo"/> (interleaved left, right), clipped to [-1, 1].</summary>
+    internal static void Mix(IReadOnlyList<MixVoice> voices, ReadOnlySpan<PcmStream> streams, Span<float> stereo)
     {
         stereo.Clear();
         foreach (var voice in voices)
             if (!voice.Paused && !voice.Finished && voice.Gain > 0f && voice.Pitch > 0f) MixVoiceInto(voice, stereo);
+        foreach (var stream in streams) stream.MixInto(stereo);
         for (var i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
     }
 

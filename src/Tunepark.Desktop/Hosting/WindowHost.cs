@@ -29,7 +29,7 @@ internal static class WindowHost
                 screenshots = new ScreenshotQueue(world.Log);
                 world.Services.Register<IScreenshotService>(screenshots);
                 audio = AudioOutput.Open(world);
-                PlatformServices.Register(world);
+                PlatformServices.Register(world, audio);
             });
         }
         catch (Exception e) when (e is ScriptException or HostStartException)
@@ -56,6 +56,7 @@ internal static class WindowHost
                 window.Run(world, dt =>
                 {
                     timings.FrameStarted();
+                    DroppedFiles.Deliver(world);
                     session.Frame(dt);
                     timings.FrameFinished();
                     return !session.IsOver;

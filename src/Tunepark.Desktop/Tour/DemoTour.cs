@@ -33,10 +33,12 @@ internal static class DemoTour
         var playerProfile = options.ProfileFolder ?? ProfileFolder.Resolve(null, Environment.GetEnvironmentVariable);
         var tourProfile = Path.Combine(playerProfile, "demo-tour");
         if (Directory.Exists(tourProfile)) Directory.Delete(tourProfile, recursive: true);
-        var tour = options with { ScriptPath = ScriptPath, ProfileFolder = tourProfile };
+        var media = Directory.CreateTempSubdirectory("tunepark-tour-").FullName;
+        var tour = options with { ScriptPath = WithClip(media), ProfileFolder = tourProfile };
         using var guest = launch.Offline ? null : StartGuest(Path.Combine(tourProfile, "guest"), launch.Server);
         var result = WindowHost.Run(launch, tour, buildList, configure);
         StopGuest(guest);
+        TryDelete(media);
         if (result.Screenshots.Count == 0)
         {
             Console.Error.WriteLine("The demo tour saved no screenshots.");
@@ -101,6 +103,36 @@ internal static class DemoTour
         if (guest is null || guest.WaitForExit(GuestGrace)) return;
         guest.Kill(entireProcessTree: true);
         guest.WaitForExit();
+    }
+
+    /// <summary>The token in the tour script that stands for the clip the tour plays.</summary>
+    public const string ClipToken = "{tour-clip}";
+
+    /// <summary>
+    /// Makes the tour's clip in <paramref name="folder"/> (colour bars with a tone, by ffmpeg's own
+    /// test sources) and a copy of the script that names it; returns the copy's path.
+    /// </summary>
+    private static string WithClip(string folder)
+    {
+        var clip = Path.Combine(folder, "tour-clip.mp4");
+        var start = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in "-v error -y -f lavfi -i smptehdbars=s=640x360:r=25:d=6 -f lavfi -i sine=frequency=330:duration=6 -c:v libx264 -pix_fmt yuv420p -c:a aac -shortest".Split(' '))
+            start.ArgumentList.Add(a);
+        start.ArgumentList.Add(clip);
+        try
+        {
+            using var ffmpeg = System.Diagnostics.Process.Start(start)!;
+            var errors = ffmpeg.StandardError.ReadToEnd();
+            ffmpeg.WaitForExit();
+            if (ffmpeg.ExitCode != 0) Console.Error.WriteLine("The tour's clip was not made; its screen stays empty: " + errors.Trim());
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.Error.WriteLine($"The tour's clip was not made ({e.Message}); install ffmpeg (scripts/setup).");
+        }
+        var script = Path.Combine(folder, "tour.script");
+        File.WriteAllText(script, File.ReadAllText(ScriptPath).Replace(ClipToken, clip, StringComparison.Ordinal));
+        return script;
     }
 
     private static void TryDelete(string folder)

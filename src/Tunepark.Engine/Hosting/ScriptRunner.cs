@@ -112,6 +112,7 @@ public sealed class ScriptRunner
             "expect-field" => Now(() => ExpectField(a[0], a[1], a[2])),
             "expect-log" => Now(() => ExpectLog(a[0])),
             "wait-log" => WaitLog(a[0], Number(a[1])),
+            "pick" => Now(() => ScriptedPicks.Of(_world).Add(a[0] == "cancel" ? null : a[0])),
             "screenshot" => Screenshot(a[0]),
             "dump-scene" => Now(() => WriteLines(WorldDump.Scene(_world))),
             "dump-prefs" => Now(() => WriteLines(WorldDump.Prefs(_world.Prefs))),

@@ -26,6 +26,7 @@ internal static class ScriptSyntax
         ("expect-field", [new(Word, "NAME"), new(Member, "TYPE.MEMBER"), new(Rest, "VALUE")]),
         ("expect-log", [new(Rest, "TEXT")]),
         ("wait-log", [new(RestThenSeconds, "TEXT SECONDS")]),
+        ("pick", [new(Rest, "FILE|cancel")]),
         ("screenshot", [new(Rest, "FILE")]),
         ("dump-scene", []),
         ("dump-prefs", []),

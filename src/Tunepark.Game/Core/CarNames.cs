@@ -3,6 +3,10 @@ namespace Tunepark.Game.Core;
 /// <summary>The object names and tags inside a car that other parts of the game look up.</summary>
 public static class CarNames
 {
+    /// <summary>The in-car screen on the dash and its placeholder label.</summary>
+    public const string VideoScreen = "videoScreenImage";
+    public const string VideoPlaceholder = "videoPlayer_Text";
+
     public const string ShowroomTag = "FM";
     public const string NeonTag = "Neon";
     public const string FrontTag = "Front";

@@ -11,7 +11,7 @@ public sealed class VoiceMixerTests
     private static float[] Mix(int frames, params MixVoice[] voices)
     {
         var stereo = new float[frames * 2];
-        VoiceMixer.Mix(voices, stereo);
+        VoiceMixer.Mix(voices, [], stereo);
         return stereo;
     }
 

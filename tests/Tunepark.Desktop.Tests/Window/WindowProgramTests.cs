@@ -263,6 +263,37 @@ public sealed class WindowProgramTests
     }
 
     [Fact]
+    public void Game_PickRedClipInCityDrive_TheCarsScreenTurnsRed()
+    {
+        static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 50 && p.B < 50;
+        using var profile = new TempProfile();
+        var clip = profile.PathOf("red.mp4");
+        var make = System.Diagnostics.Process.Start("ffmpeg", ["-v", "error", "-y", "-f", "lavfi", "-i", "color=c=red:s=320x180:r=25:d=20",
+            "-f", "lavfi", "-i", "sine=frequency=440:duration=20", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-shortest", clip]);
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+        var script = profile.PathOf("media.script");
+        // From the cockpit: a cancelled pick and play/pause before any file change nothing; then the red clip plays.
+        File.WriteAllLines(script,
+        [
+            "load City_Drive", "wait 20", "key C", "wait 5", "screenshot before.png",
+            "click \"Media Button\"", "click playPauseButton", "expect-text playPauseButton Play",
+            "pick cancel", "click \"Choose Video\"", "expect-log Operation cancelled",
+            "pick /nowhere/missing.mp4", "click \"Choose Video\"", "wait-log does not exist 10",
+            $"pick {clip}", "click \"Choose Video\"", "wait-seconds 2",
+            "expect-text videoNameText red.mp4", "expect-text playPauseButton Pause", "screenshot after.png",
+        ]);
+        var run = ChildProgram.Run(ChildProgram.Game, _screen.Display, ["--profile", profile.Folder, "--offline", "--script", script], NullSound(profile));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var before = PngImage.Load(Path.Combine(profile.Folder, "screenshots", "before.png"));
+        var after = PngImage.Load(Path.Combine(profile.Folder, "screenshots", "after.png"));
+        // The screen stands on the middle of the dash, to the right of the driver's eye.
+        var (x, y, w, h) = (after.Width / 2, after.Height / 4, after.Width / 2, after.Height / 2);
+        Assert.InRange(before.Count(x, y, w, h, Red), 0, 500);
+        Assert.InRange(after.Count(x, y, w, h, Red), 20_000, w * h);
+    }
+
+    [Fact]
     public void Game_NoDisplay_FailsWithAHint()
     {
         using var profile = new TempProfile();

@@ -220,6 +220,24 @@ public class ScriptCommandTests
     }
 
     [Fact]
+    public void Pick_FileAndCancel_QueuedInOrderWithThePathAsWritten()
+    {
+        using var profile = new TempProfile();
+        ScriptedPicks? picks = null;
+        var run = HostRun.Script(profile, "load Garage\npick /home/me/My Videos/trip.mp4\npick cancel\npick -i", Scenes(),
+            configure: w => picks = ScriptedPicks.Of(w));
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.True(picks!.TryTake(out var first));
+        Assert.Equal("/home/me/My Videos/trip.mp4", first);
+        Assert.True(picks.TryTake(out var second));
+        Assert.Null(second);
+        Assert.True(picks.TryTake(out var third));
+        Assert.Equal("-i", third);
+        Assert.False(picks.TryTake(out _));
+    }
+
+    [Fact]
     public void DumpObject_Components_PathTypesAndMemberTexts()
     {
         using var profile = new TempProfile();

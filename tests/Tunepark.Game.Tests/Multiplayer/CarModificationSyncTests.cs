@@ -41,7 +41,8 @@ public sealed class CarModificationSyncTests : IDisposable
             v.OwnerNumber = Owner;
             v.IsMine = mine;
         });
-        var sync = car.AddComponent<CarModificationSync>();
+        // Every drivable car comes with its sync (it holds the in-car screen).
+        var sync = car.GetComponent<CarModificationSync>()!;
         Step();
         return (car, sync, view);
     }

@@ -6,6 +6,9 @@ using Tunepark.Game.Content.PaintKit;
 using Tunepark.Game.Customization;
 using Tunepark.Game.Customization.Appliers;
 using Tunepark.Game.Core;
+using Tunepark.Game.Media;
+using Tunepark.Game.Multiplayer;
+using Tunepark.Engine.UI;
 
 namespace Tunepark.Game.Content.Cars;
 
@@ -59,7 +62,11 @@ public static class CarBuilder
         Underglow(root, geometry, parts, materials, paint, detail);
         Components(root, registry, doorSpeakers, parts, paint);
 
-        if (form == CarForm.Drivable) AddPhysics(root, model);
+        if (form == CarForm.Drivable)
+        {
+            AddPhysics(root, model);
+            VideoScreen(root, geometry.Layout);
+        }
         CarPaintKit.Decorate(root, parts, model, form == CarForm.Drivable);
         extra?.Invoke(root);
     }
@@ -197,6 +204,50 @@ public static class CarBuilder
         root.AddComponent(registry);
         root.AddComponent(doorSpeakers);
         root.AddComponent(parts);
+    }
+
+    /// <summary>Size of the in-car screen on the dash, in metres (16:9).</summary>
+    public static readonly Vector3 ScreenSize = new(0.26f, 0.146f, 0.006f);
+
+    /// <summary>
+    /// The in-car screen standing on the middle of the dash, toward the driver, with its "No video"
+    /// placeholder; the car's modification sync holds both for the media player.
+    /// </summary>
+    private static void VideoScreen(GameObject root, CarLayout layout)
+    {
+        var screen = root.AddChild(CarNames.VideoScreen);
+        screen.Transform.LocalPosition = new Vector3(0f, layout.DashTopY + 0.1f, layout.DashBackZ + 0.02f);
+        screen.Transform.LocalRotation = Mathf.Euler(-10f, 0f, 0f);
+        var glass = new Material("Video Screen", Color.White) { Smoothness = 0.1f };
+        screen.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.CreateBox(ScreenSize, "Video Screen");
+            r.Material = glass;
+        });
+        var image = screen.AddComponent<RawImage>(i => i.RaycastTarget = false);
+        var idle = new Texture2D(2, 2, "Video Screen Glass");
+        idle.Fill(new Color(0.03f, 0.04f, 0.06f));
+        screen.AddComponent<CarScreen>(c =>
+        {
+            c.Image = image;
+            c.Surface = glass;
+            c.Idle = idle;
+        });
+        var placeholder = screen.AddChild(CarNames.VideoPlaceholder);
+        placeholder.Transform.LocalPosition = new Vector3(0f, 0f, -ScreenSize.Z / 2f - 0.002f);
+        placeholder.AddComponent<WorldText>(t =>
+        {
+            t.Content = "No video";
+            t.Color = new Color(0.85f, 0.88f, 0.95f);
+            t.FontSize = 0.035f;
+            t.Width = ScreenSize.X - 0.02f;
+            t.Height = ScreenSize.Y - 0.02f;
+        });
+        root.AddComponent<CarModificationSync>(s =>
+        {
+            s.videoPlayer_Text = placeholder;
+            s.videoScreenImage = image;
+        });
     }
 
     /// <summary>How far the hatch swings up: a liftgate to level, a boot lid or bed cover less.</summary>

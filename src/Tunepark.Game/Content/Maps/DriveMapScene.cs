@@ -12,6 +12,8 @@ using Tunepark.Vehicles.Traffic;
 using Tunepark.Vehicles;
 using Tunepark.Game.Content.Cars;
 
+using Tunepark.Game.Media;
+
 namespace Tunepark.Game.Content.Maps;
 
 /// <summary>
@@ -112,6 +114,7 @@ public static class DriveMapScene
         var back = map.Hud.Canvas.GameObject.AddComponent<setting>(s => s.Loading = LoadingOverlay.Build(world));
         var pause = MapMenus.Build(world, controller, back.anamenu);
         map.Hud.Pause.OnClick(pause.Pause);
+        MediaPanel.Build(map.Hud.Canvas.Transform, map.Cars);
         SceneUi.AddClickSounds(world);
         SceneSettings.Add(world, map.Rig.driveCamera!);
         return pause;

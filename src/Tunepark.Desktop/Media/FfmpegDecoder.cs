@@ -1,0 +1,48 @@
+using Tunepark.Engine.Media;
+
+namespace Tunepark.Desktop.Media;
+
+/// <summary>
+/// Plays files through the system's ffmpeg: each opened file gets a session with its own worker
+/// thread (see <see cref="FfmpegSession"/>). Paths are checked here first (see <see cref="MediaPath"/>).
+/// </summary>
+internal sealed class FfmpegDecoder : IVideoDecoder
+{
+    /// <summary>The largest picture the screen is given; ffmpeg scales larger videos down to fit.</summary>
+    public const int MaxWidth = 1280, MaxHeight = 720;
+
+    private readonly Func<IPcmOutput> _outputs;
+    private readonly TimeSpan _startLimit;
+    private readonly bool _paced;
+
+    /// <param name="outputs">Makes the sound output of each session.</param>
+    /// <param name="startLimit">How long a file may take to show its first picture before it counts as unreadable.</param>
+    /// <param name="paced">False decodes as fast as ffmpeg goes, dropping nothing (the throughput benchmark).</param>
+    public FfmpegDecoder(Func<IPcmOutput> outputs, TimeSpan startLimit, bool paced = true)
+    {
+        ArgumentNullException.ThrowIfNull(outputs);
+        if (startLimit <= TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(startLimit), "Give the files a positive time to start, such as 10 s.");
+        _outputs = outputs;
+        _startLimit = startLimit;
+        _paced = paced;
+    }
+
+    public IVideoSession Open(string path, IVideoEvents events)
+    {
+        ArgumentNullException.ThrowIfNull(events);
+        var session = new FfmpegSession(path, events, _outputs(), _startLimit, _paced);
+        session.Start();
+        return session;
+    }
+
+    /// <summary>The picture size for a video of <paramref name="width"/>x<paramref name="height"/>: the same, or scaled down to fit, even sides.</summary>
+    public static (int Width, int Height) FitSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return (0, 0);
+        var scale = Math.Min(1.0, Math.Min((double)MaxWidth / width, (double)MaxHeight / height));
+        var w = Math.Max(2, (int)Math.Round(width * scale / 2) * 2);
+        var h = Math.Max(2, (int)Math.Round(height * scale / 2) * 2);
+        return (w, h);
+    }
+}

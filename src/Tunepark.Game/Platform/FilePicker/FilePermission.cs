@@ -1,0 +1,8 @@
+namespace Tunepark.Game.Platform.FilePicker;
+
+public enum FilePermission
+{
+    Denied,
+    Granted,
+    ShouldAsk,
+}

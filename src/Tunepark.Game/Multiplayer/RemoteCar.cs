@@ -19,8 +19,18 @@ namespace Tunepark.Game.Multiplayer;
 /// </summary>
 public sealed class RemoteCar : Behaviour
 {
+    /// <summary>Metres a second a correction may add to the car's own speed.</summary>
+    public const float CorrectionSpeed = 4f;
+
+    /// <summary>A move longer than this is a new place (a respawn), not a correction.</summary>
+    public const float TeleportDistance = 10f;
+
     private const float AwayShade = 0.35f;
+
+    // How quickly the speed the car is taken to go follows the network's (a second's fifth).
+    private const float SpeedFollow = 5f;
     private Vector3 _lastPosition;
+    private float _speed;
     private bool _placed;
     private bool _away;
     private readonly List<(Material Material, Color Color)> _shaded = [];
@@ -44,18 +54,34 @@ public sealed class RemoteCar : Behaviour
         car.AddComponent<RemoteCar>(r => r.parts = car.GetComponent<CarParts>());
     }
 
-    /// <summary>Puts the car where the network says it is now, turning its wheels by the way it went.</summary>
+    /// <summary>
+    /// Puts the car where the network says it is now, turning its wheels by the way it went. A
+    /// correction (the owner stopped short of where his car was carried on to, an update came very
+    /// late) is walked at most <see cref="CorrectionSpeed"/> faster than the car has been going,
+    /// so it never jumps; a move of more than <see cref="TeleportDistance"/> (a respawn) is taken at once.
+    /// </summary>
     public void MoveTo(Vector3 position, Quaternion rotation)
     {
-        Transform.SetPositionAndRotation(position, rotation);
+        var shown = position;
+        var dt = Time.DeltaTime;
+        if (_placed && dt > 0f)
+        {
+            var step = position - _lastPosition;
+            var length = step.Length();
+            var limit = (_speed + CorrectionSpeed) * dt;
+            if (length > limit && length < TeleportDistance) shown = _lastPosition + step * (limit / length);
+            // The speed the car is seen to go, so a correction never raises its own limit.
+            _speed += (Vector3.Distance(shown, _lastPosition) / dt - _speed) * MathF.Min(1f, dt * SpeedFollow);
+        }
+        Transform.SetPositionAndRotation(shown, rotation);
         if (_placed && parts.Exists() && parts.WheelRadius > 0f)
         {
-            var travelled = Vector3.Dot(position - _lastPosition, Vector3.Transform(Vector3.UnitZ, rotation));
+            var travelled = Vector3.Dot(shown - _lastPosition, Vector3.Transform(Vector3.UnitZ, rotation));
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, travelled / parts.WheelRadius);
             foreach (var wheel in parts.Wheels)
                 if (wheel.Exists()) wheel.LocalRotation = Quaternion.Normalize(wheel.LocalRotation * turn);
         }
-        _lastPosition = position;
+        _lastPosition = shown;
         _placed = true;
     }
 

@@ -42,15 +42,59 @@ public sealed class RemoteCarTests : IDisposable
         var parts = copy.GetComponent<CarParts>()!;
         var before = parts.Wheels.Select(w => w.LocalRotation).ToArray();
 
-        remote.MoveTo(Vector3.Zero, Quaternion.Identity);
-        remote.MoveTo(new Vector3(0f, 0f, 1f), Quaternion.Identity);
+        // One metre at walking pace, a frame at a time, as the network's poses come.
+        for (var i = 0; i <= 60; i++)
+        {
+            remote.MoveTo(new Vector3(0f, 0f, i / 60f), Quaternion.Identity);
+            Step();
+        }
 
         for (var i = 0; i < parts.Wheels.Length; i++)
         {
             var turn = Quaternion.Inverse(before[i]) * parts.Wheels[i].LocalRotation;
-            Assert.Equal(1f / parts.WheelRadius, 2f * MathF.Acos(Math.Clamp(MathF.Abs(turn.W), 0f, 1f)), 3);
+            Assert.Equal(1f / parts.WheelRadius, 2f * MathF.Acos(Math.Clamp(MathF.Abs(turn.W), 0f, 1f)), 2);
         }
-        Assert.Equal(new Vector3(0f, 0f, 1f), copy.Transform.Position);
+        Assert.Equal(1f, copy.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void MoveTo_TargetSnapsBackAfterCarryingOn_IsWalkedBackNotJumped()
+    {
+        var copy = Copy(Vector3.Zero);
+        Step();
+        var remote = copy.GetComponent<RemoteCar>()!;
+        for (var i = 0; i <= 60; i++)
+        {
+            remote.MoveTo(new Vector3(0f, 0f, i * 8f / 60f), Quaternion.Identity);
+            Step();
+        }
+
+        // The owner had stopped at 6 m while the copy was carried on to 8: the target goes back 2 m at once.
+        var beforeSnap = copy.Transform.Position.Z;
+        remote.MoveTo(new Vector3(0f, 0f, 6f), Quaternion.Identity);
+        var afterOneFrame = copy.Transform.Position.Z;
+        for (var i = 0; i < 60; i++)
+        {
+            Step();
+            remote.MoveTo(new Vector3(0f, 0f, 6f), Quaternion.Identity);
+        }
+
+        Assert.InRange(beforeSnap - afterOneFrame, 0.01f, (8f + RemoteCar.CorrectionSpeed) / 60f + 1e-3f);
+        Assert.Equal(6f, copy.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void MoveTo_FarAway_IsTakenAtOnce()
+    {
+        var copy = Copy(Vector3.Zero);
+        Step();
+        var remote = copy.GetComponent<RemoteCar>()!;
+        remote.MoveTo(Vector3.Zero, Quaternion.Identity);
+        Step();
+
+        remote.MoveTo(new Vector3(50f, 0f, 0f), Quaternion.Identity);
+
+        Assert.Equal(new Vector3(50f, 0f, 0f), copy.Transform.Position);
     }
 
     [Fact]

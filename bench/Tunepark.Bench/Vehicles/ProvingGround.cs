@@ -110,6 +110,70 @@ internal sealed class ProvingGround : IDisposable
         return (peak, slip, slip > 60f);
     }
 
+    /// <summary>
+    /// Steady cornering: the car follows a circle of <paramref name="radius"/> metres to its right,
+    /// steered at a point on the circle a little ahead and held at a speed that climbs 1 km/h
+    /// every two seconds; returns the highest lateral acceleration, in g, held for a second within
+    /// 2 m of the circle.
+    /// </summary>
+    public float CorneringG(float radius = 50f)
+    {
+        var centre = Car.Transform.Position + Car.Transform.Right * radius;
+        var target = 20f;
+        var best = 0f;
+        var window = 0f;
+        var samples = 0;
+        var sum = 0f;
+        for (var t = 0f; t < 180f; t += Frame)
+        {
+            var offset = Flat(Car.Transform.Position - centre);
+            var off = offset.Length() - radius;
+            if (MathF.Abs(off) > 6f && t > 10f) break;
+            Car.steerInput = PursuitSteer(centre, offset, radius);
+            target += Frame * 0.5f;
+            Car.throttleInput = Mathf.Clamp01((target - Car.ForwardSpeedKmh) * 0.2f);
+            Step();
+            var v = Flat(Car.Body.Velocity).Length();
+            var g = v * v / MathF.Max(1f, offset.Length()) / 9.81f;
+            if (MathF.Abs(off) < 2f)
+            {
+                sum += g;
+                samples++;
+            }
+            else
+            {
+                sum = 0f;
+                samples = 0;
+                window = 0f;
+            }
+            window += Frame;
+            if (window >= 1f)
+            {
+                if (samples >= (int)(0.9f / Frame)) best = MathF.Max(best, sum / samples);
+                sum = 0f;
+                samples = 0;
+                window = 0f;
+            }
+        }
+        return best;
+    }
+
+    private float PursuitSteer(Vector3 centre, Vector3 offset, float radius)
+    {
+        // The aim point lies 10 m on along the circle, clockwise seen from above.
+        var angle = MathF.Atan2(offset.X, offset.Z) + 10f / radius;
+        var aim = centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * radius;
+        var to = Flat(aim - Car.Transform.Position);
+        var nose = Vector3.Normalize(Flat(Car.Transform.Forward));
+        var right = Vector3.Normalize(Flat(Car.Transform.Right));
+        var alpha = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, nose));
+        // Pure pursuit with a typical wheelbase: the controller only needs the sign and rough size.
+        var wheels = MathF.Atan(2f * 2.7f * MathF.Sin(alpha) / MathF.Max(1f, to.Length())) * Mathf.Rad2Deg;
+        var share = Mathf.Clamp01(MathF.Abs(Car.ForwardSpeedKmh) / MathF.Max(1f, Car.steerFalloffSpeed));
+        var lockAngle = Car.handling.SteerAngle + (Car.handling.HighSpeedSteerAngle - Car.handling.SteerAngle) * share;
+        return Math.Clamp(wheels / lockAngle, -1f, 1f);
+    }
+
     /// <summary>Degrees between where the car points and where it travels, 0 when nearly still.</summary>
     public float SlipAngle()
     {

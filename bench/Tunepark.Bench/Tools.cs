@@ -8,6 +8,7 @@ internal static class Tools
         ["loadbot"] = Net.LoadBot.Run,
         ["relaycost"] = Net.RelayCost.Run,
         ["videodecode"] = Media.VideoDecodeRate.Run,
+        ["handling"] = Vehicles.HandlingFigures.Run,
     };
 
     public static bool TryGet(string name, out Func<string[], int> tool) => Table.TryGetValue(name, out tool!);

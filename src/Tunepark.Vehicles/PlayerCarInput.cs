@@ -11,6 +11,7 @@ public sealed class PlayerCarInput : Behaviour
 {
     private PlayerCars? _cars;
     private VehicleController2017? _lastCar;
+    private readonly KeyboardDriving _keys = new();
 
     protected override void Awake() => _cars = GetComponent<PlayerCars>();
 
@@ -22,15 +23,22 @@ public sealed class PlayerCarInput : Behaviour
         Camera(actions);
 
         var car = _cars.ActivePlayerCar;
-        if (!ReferenceEquals(car, _lastCar) && _lastCar.Exists()) Release(_lastCar);
+        if (!ReferenceEquals(car, _lastCar))
+        {
+            if (_lastCar.Exists()) Release(_lastCar);
+            _keys.Reset();
+        }
         _lastCar = car;
         if (car is null || !car.canControl || input.TextFieldFocused) return;
+        var keyboard = actions.Map(ControlSchemes.KeyboardMouse);
+        _keys.Update(KeyAxis(keyboard, DrivingActions.Steering), KeyAxis(keyboard, DrivingActions.Throttle),
+            KeyAxis(keyboard, DrivingActions.Brake), car.ForwardSpeedKmh, Time.DeltaTime);
 
         var mobile = _cars.mobileControls.Exists() && _cars.mobileControls.IsActiveAndEnabled ? _cars.mobileControls : null;
         if (mobile is not null) car.gradualThrottle = mobile.gradualThrottle;
-        car.throttleInput = Stronger(actions.Axis(input, DrivingActions.Throttle), mobile?.Throttle ?? 0f);
-        car.brakeInput = Stronger(actions.Axis(input, DrivingActions.Brake), mobile?.Brake ?? 0f);
-        car.steerInput = Stronger(actions.Axis(input, DrivingActions.Steering), mobile?.Steer ?? 0f);
+        car.throttleInput = Stronger(Stronger(_keys.Throttle, Analog(keyboard, DrivingActions.Throttle)), mobile?.Throttle ?? 0f);
+        car.brakeInput = Stronger(Stronger(_keys.Brake, Analog(keyboard, DrivingActions.Brake)), mobile?.Brake ?? 0f);
+        car.steerInput = Stronger(Stronger(_keys.Steer, Analog(keyboard, DrivingActions.Steering)), mobile?.Steer ?? 0f);
         car.clutchInput = Mathf.Clamp01(actions.Value(input, DrivingActions.Clutch));
         car.handbrakeInput = actions.IsHeld(input, DrivingActions.Handbrake) || mobile?.Handbrake == true;
         car.boostInput = actions.IsHeld(input, DrivingActions.Boost) || mobile?.Boost == true;
@@ -77,6 +85,16 @@ public sealed class PlayerCarInput : Behaviour
         car.clutchInput = 0f;
         car.boostInput = false;
         if (car.GetComponent<VehicleAudio>() is { } audio) audio.horn = false;
+    }
+
+    private float KeyAxis(InputActionMap? keyboard, string action) =>
+        keyboard is null ? 0f : Math.Clamp(keyboard.Value(Input, action), -1f, 1f);
+
+    /// <summary>The action from the other schemes (pads and wheels), taken as it is: only when it pushes harder than the keys.</summary>
+    private float Analog(InputActionMap? keyboard, string action)
+    {
+        var all = _cars!.Actions.Axis(Input, action);
+        return MathF.Abs(all) > MathF.Abs(KeyAxis(keyboard, action)) ? all : 0f;
     }
 
     private static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;

@@ -76,6 +76,21 @@ public sealed class VehicleController2017 : Behaviour
     public float rollCenter = 0.7f;
     public HandlingPreset handling = HandlingPresets.Comfort;
 
+    /// <summary>
+    /// Height, metres, at which the tyres' grip feels the car's acceleration: braking loads the
+    /// front tyres and accelerating the rear ones by mass × acceleration × this ÷ the wheelbase,
+    /// without the body pitching more than the springs let it.
+    /// </summary>
+    public float loadTransferHeight = 0.35f;
+
+    // Driving aids, which the player may switch off to slide the car.
+
+    /// <summary>Holds the driven wheels' spin near the grip's peak and keeps cornering grip for them under power.</summary>
+    public bool tractionControl = true;
+
+    /// <summary>Brakes a wheel and eases the throttle when the car yaws far past what the steering asks.</summary>
+    public bool stabilityControl = true;
+
     // Driving inputs, set by whoever drives the car.
 
     /// <summary>The player or a driver may drive it; when false the inputs are ignored and the car rolls.</summary>
@@ -107,6 +122,11 @@ public sealed class VehicleController2017 : Behaviour
     private float _shiftTimer;
     private float _steer;
     private bool _boostEmptied;
+    private float _wheelBase = 2.6f;
+    private Vector3 _lastVelocity;
+    private Vector2 _acceleration;
+    private float _stabilityCut;
+    private readonly float[] _stabilityBrake = new float[4];
 
     public IReadOnlyList<Wheel> Wheels => _wheels;
 
@@ -144,6 +164,15 @@ public sealed class VehicleController2017 : Behaviour
     public float SteerAngle { get; private set; }
 
     public int GroundedWheels { get; private set; }
+
+    /// <summary>Yaw rate the steering asks at this speed, within what the tyres can hold; radians a second, positive to the right.</summary>
+    public float IntendedYawRate { get; private set; }
+
+    /// <summary>Yaw rate about the car's up axis, radians a second, positive turning right.</summary>
+    public float YawRate { get; private set; }
+
+    /// <summary>The stability control is braking a wheel this step.</summary>
+    public bool IsStabilizing { get; private set; }
 
     /// <summary>Counts <see cref="Teleport"/> calls, so effects can tell a jump in place from a crash.</summary>
     public int TeleportCount { get; private set; }
@@ -219,6 +248,8 @@ public sealed class VehicleController2017 : Behaviour
             centre += Transform.InverseTransformPoint(anchor.Position) / 4f;
         }
         _body.CenterOfMass = centre + new Vector3(0f, centerOfMassHeight, 0f);
+        var axles = Transform.InverseTransformPoint(wheelAnchors[0].Position).Z - Transform.InverseTransformPoint(wheelAnchors[2].Position).Z;
+        _wheelBase = MathF.Max(0.5f, MathF.Abs(axles));
         _freeRpm = idleRpm;
         EngineRpm = engineRunning ? idleRpm : 0f;
     }
@@ -233,10 +264,17 @@ public sealed class VehicleController2017 : Behaviour
         SpeedKmh = velocity.Length() * KmhPerMetrePerSecond;
         ForwardSpeedKmh = forwardSpeed * KmhPerMetrePerSecond;
 
+        var change = (velocity - _lastVelocity) / MathF.Max(dt, 1e-4f);
+        _lastVelocity = velocity;
+        // Smoothed over a few steps: the springs and the solver make the raw change jitter.
+        var measured = new Vector2(Vector3.Dot(change, Transform.Right), Vector3.Dot(change, forward));
+        _acceleration += (measured - _acceleration) * Mathf.Clamp01(dt * 12f);
+
         ReadPedals(forwardSpeed, dt);
         UpdateSteering(dt);
         UpdateBoost(dt);
-        var wheelTorque = UpdateEngine(dt);
+        UpdateStability(forwardSpeed);
+        var wheelTorque = UpdateEngine(dt) * (1f - _stabilityCut);
         SimulateWheels(wheelTorque, dt);
         if (airDrag > 0f) _body.AddForce(-velocity * velocity.Length() * airDrag);
     }
@@ -286,6 +324,37 @@ public sealed class VehicleController2017 : Behaviour
         var speedShare = Mathf.Clamp01(MathF.Abs(ForwardSpeedKmh) / MathF.Max(1f, steerFalloffSpeed));
         var lockAngle = handling.SteerAngle + (handling.HighSpeedSteerAngle - handling.SteerAngle) * speedShare;
         SteerAngle = _steer * lockAngle;
+    }
+
+    /// <summary>
+    /// Compares the yaw rate with the one the steering asks for; when the car turns well past it
+    /// (the tail stepping out), brakes the front wheel on the outside of the slide and eases the drive.
+    /// </summary>
+    private void UpdateStability(float forwardSpeed)
+    {
+        var body = _body!;
+        YawRate = Vector3.Dot(body.AngularVelocity, Transform.Up);
+        var speed = MathF.Abs(forwardSpeed);
+        var kinematic = forwardSpeed * MathF.Tan(SteerAngle * Mathf.Deg2Rad) / _wheelBase;
+        var grip = MathF.Min(handling.FrontGrip, handling.RearGrip) * Gravity / MathF.Max(speed, 1f);
+        IntendedYawRate = Math.Clamp(kinematic, -grip, grip);
+        Array.Clear(_stabilityBrake);
+        _stabilityCut = 0f;
+        IsStabilizing = false;
+        if (!stabilityControl || speed < 2f || GroundedWheels < 3) return;
+
+        // The slack lets a tidy corner through; only yaw beyond the steering's ask counts.
+        var excess = MathF.Abs(YawRate) - MathF.Abs(IntendedYawRate) - 0.12f;
+        var against = MathF.Sign(YawRate) != MathF.Sign(IntendedYawRate) && MathF.Abs(IntendedYawRate) > 0.02f;
+        if (against) excess = MathF.Abs(YawRate) - 0.12f;
+        if (excess <= 0f) return;
+        var strength = Mathf.Clamp01(excess / 0.35f);
+        // Braking a left wheel turns the car left: the wheel on the side the car yaws away from.
+        var front = YawRate > 0f ? 0 : 1;
+        _stabilityBrake[front] = strength;
+        _stabilityBrake[front + 2] = 0.4f * strength;
+        _stabilityCut = Mathf.Clamp01(excess / 0.2f);
+        IsStabilizing = true;
     }
 
     private void UpdateBoost(float dt)
@@ -396,7 +465,12 @@ public sealed class VehicleController2017 : Behaviour
         var k = SpringRate;
         var damper = 2f * handling.DamperRatio * MathF.Sqrt(k * mass / 4f);
         var centerOfMass = body.WorldCenterOfMass;
+        var drivenLoad = 0f;
+        for (var i = 0; i < 4; i++)
+            if (IsDriven(_wheels[i])) drivenLoad += _wheels[i].Load;
         var drivenCount = driveType == DriveType.AllWheels ? 4 : 2;
+        // Weight moves to the rear under acceleration and to the front under braking.
+        var transfer = mass * _acceleration.Y * loadTransferHeight / _wheelBase / 2f;
 
         Span<float> spring = stackalloc float[4];
         Span<Vector3> origins = stackalloc Vector3[4];
@@ -461,13 +535,27 @@ public sealed class VehicleController2017 : Behaviour
             body.AddForceAtPosition(up * spring[i], w.ContactPoint);
             var load = spring[i];
             w.Load = load;
-            ApplyTyre(w, load, locked, IsDriven(w) ? driveTorque / drivenCount : 0f, up, forward, right, centerOfMass, gravity, mass, dt);
+            var gripLoad = MathF.Max(0f, load + (w.IsFront ? -transfer : transfer));
+            ApplyTyre(w, load, gripLoad, locked, IsDriven(w) ? driveTorque * DriveShare(w, drivenLoad, drivenCount) : 0f,
+                _stabilityBrake[i], up, forward, right, centerOfMass, gravity, mass, dt);
             Spin(w, dt);
         }
     }
 
-    private void ApplyTyre(Wheel w, float load, bool locked, float driveTorque, Vector3 up, Vector3 forward, Vector3 right,
-        Vector3 centerOfMass, float gravity, float mass, float dt)
+    /// <summary>
+    /// A limited-slip differential: the driven wheels share the torque by the weight on them (the
+    /// last step's), between a quarter and three quarters of an even split's pair, so a lifted or
+    /// light wheel does not take the drive away from the loaded one.
+    /// </summary>
+    private static float DriveShare(Wheel w, float drivenLoad, int drivenCount)
+    {
+        var even = 1f / drivenCount;
+        if (drivenLoad <= 0f) return even;
+        return Math.Clamp(w.Load / drivenLoad, 0.5f * even, 1.5f * even);
+    }
+
+    private void ApplyTyre(Wheel w, float load, float gripLoad, bool locked, float driveTorque, float stabilityBrake,
+        Vector3 up, Vector3 forward, Vector3 right, Vector3 centerOfMass, float gravity, float mass, float dt)
     {
         var body = _body!;
         var steer = w.SteerAngle * Mathf.Deg2Rad;
@@ -483,7 +571,8 @@ public sealed class VehicleController2017 : Behaviour
         var vLat = Vector3.Dot(v, side);
         // The share of the car this wheel carries: the most its forces may stop within one step.
         var share = MathF.Min(mass, load / gravity);
-        var grip = (w.IsFront ? handling.FrontGrip : handling.RearGrip) * load;
+        var grip = (w.IsFront ? handling.FrontGrip : handling.RearGrip) * gripLoad;
+        var tractionControl = this.tractionControl && handling.TractionControl;
 
         float fx;
         float slipRatio;
@@ -494,7 +583,7 @@ public sealed class VehicleController2017 : Behaviour
         }
         else
         {
-            var resist = BrakePedal * brakePower * (w.IsFront ? 1.2f : 0.8f) / wheelRadius + rollingResistance * load;
+            var resist = BrakePedal * brakePower * (w.IsFront ? 1.2f : 0.8f) / wheelRadius + rollingResistance * load + stabilityBrake * grip;
             if (locked) resist += grip;
             var stop = MathF.Min(resist, share * MathF.Abs(vLong) / dt);
             fx = driveTorque / wheelRadius - MathF.Sign(vLong) * stop;
@@ -504,9 +593,9 @@ public sealed class VehicleController2017 : Behaviour
             {
                 // Anti-lock brakes and traction control hold the tyre at its peak; without them a spinning wheel loses grip.
                 var braking = MathF.Sign(fx) != MathF.Sign(driveTorque) || driveTorque == 0f;
-                var kept = braking || handling.TractionControl ? 1f : TyreCurve.Longitudinal(demand, handling.SlidingGrip);
+                var kept = braking || tractionControl ? 1f : TyreCurve.Longitudinal(demand, handling.SlidingGrip);
                 fx = MathF.Sign(fx) * grip * kept;
-                if (braking || handling.TractionControl) slipRatio = MathF.Sign(fx) * 0.1f;
+                if (braking || tractionControl) slipRatio = MathF.Sign(fx) * 0.1f;
             }
         }
 
@@ -514,13 +603,23 @@ public sealed class VehicleController2017 : Behaviour
         var lateralGrip = TyreCurve.Lateral(slipAngle) * (locked ? handling.HandbrakeGrip : 1f);
         var fy = -MathF.Sign(vLat) * MathF.Min(lateralGrip * grip, share * MathF.Abs(vLat) / dt);
 
-        // The tyre holds so much in all: drive or braking beyond it takes from the cornering grip.
+        // The tyre holds so much in all. Traction control trims the drive to what cornering leaves
+        // over; otherwise drive or braking beyond it takes from the cornering grip.
         var total = MathF.Sqrt(fx * fx + fy * fy);
         if (total > grip && total > 0f)
         {
-            var spare = MathF.Sqrt(MathF.Max(0f, grip * grip - fx * fx));
-            if (MathF.Abs(fx) >= grip) fx = MathF.Sign(fx) * grip;
-            fy = MathF.Sign(fy) * MathF.Min(MathF.Abs(fy), spare);
+            var driving = driveTorque != 0f && MathF.Sign(fx) == MathF.Sign(driveTorque);
+            if (driving && tractionControl)
+            {
+                var left = MathF.Sqrt(MathF.Max(0f, grip * grip - fy * fy));
+                fx = MathF.Sign(fx) * MathF.Min(MathF.Abs(fx), left);
+            }
+            else
+            {
+                var spare = MathF.Sqrt(MathF.Max(0f, grip * grip - fx * fx));
+                if (MathF.Abs(fx) >= grip) fx = MathF.Sign(fx) * grip;
+                fy = MathF.Sign(fy) * MathF.Min(MathF.Abs(fy), spare);
+            }
         }
 
         var lift = Vector3.Dot(centerOfMass - w.ContactPoint, up) * rollCenter;

@@ -147,11 +147,11 @@ public class PlayerCarsTests
         var cars = PlayerCars.Of(t.World);
         var first = cars.Spawn(TestTrack.CarTemplate(), Vector3.Zero, Quaternion.Identity, true, true, true);
         t.World.Input.Feed.SetKey(Tunepark.Engine.Input.Key.W, true);
-        t.Frames(5);
+        t.Until(() => first.throttleInput >= 1f, 1f);
         Assert.Equal(1f, first.throttleInput);
 
         var second = cars.Spawn(TestTrack.CarTemplate(), new Vector3(8f, 0.34f, 0f), Quaternion.Identity, true, true, true);
-        t.Frames(2);
+        t.Until(() => second.throttleInput >= 1f, 1f);
 
         Assert.Equal(0f, first.throttleInput);
         Assert.Equal(1f, second.throttleInput);

@@ -7,8 +7,8 @@ namespace Tunepark.Game.Driving;
 
 /// <summary>
 /// What the controllers of the single-player and the online maps share: the in-map options
-/// (handling, on-screen controls, gradual throttle, gear object, quality, textures, the two option
-/// tabs) and the three actions the pause menu offers. They differ in how a car is (re)spawned and
+/// (handling, driving aids, on-screen controls, gradual throttle, gear object, quality, textures,
+/// the two option tabs) and the three actions the pause menu offers. They differ in how a car is (re)spawned and
 /// how the map is left.
 /// </summary>
 public abstract class MapController : Behaviour
@@ -21,10 +21,42 @@ public abstract class MapController : Behaviour
     public MobileControls? mobileButtons;
     public GameObject? gear;
 
+    /// <summary>The driving aids every car the player drives here gets; loaded from the store when the map wakes.</summary>
+    public bool tractionControl = true;
+    public bool stabilityControl = true;
+
     /// <summary>Whether the map has traffic the options may switch off.</summary>
     public virtual bool HasTraffic => false;
 
     public abstract void Spawn();
+
+    protected override void Awake()
+    {
+        tractionControl = Prefs.GetInt(DrivingAidKeys.TractionControl, 1) == 1;
+        stabilityControl = Prefs.GetInt(DrivingAidKeys.StabilityControl, 1) == 1;
+    }
+
+    // After the frame's spawns, so a new or respawned car drives with the switches from its first step.
+    protected override void LateUpdate()
+    {
+        if (PlayerCars.Find(World)?.ActivePlayerCar is not { } car) return;
+        car.tractionControl = tractionControl;
+        car.stabilityControl = stabilityControl;
+    }
+
+    public void TractionToggle(Toggle toggle)
+    {
+        if (toggle is null) return;
+        tractionControl = toggle.IsOn;
+        Prefs.SetInt(DrivingAidKeys.TractionControl, toggle.IsOn ? 1 : 0);
+    }
+
+    public void StabilityToggle(Toggle toggle)
+    {
+        if (toggle is null) return;
+        stabilityControl = toggle.IsOn;
+        Prefs.SetInt(DrivingAidKeys.StabilityControl, toggle.IsOn ? 1 : 0);
+    }
 
     public abstract void RestartScene();
 

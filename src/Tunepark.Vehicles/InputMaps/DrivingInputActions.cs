@@ -89,7 +89,7 @@ public sealed class DrivingInputActions
         var m = new InputActionMap(ControlSchemes.Gamepad)
             .Bind(DrivingActions.Throttle, InputBinding.Of(GamepadAxis.RightTrigger, deadZone: 0.05f))
             .Bind(DrivingActions.Brake, InputBinding.Of(GamepadAxis.LeftTrigger, deadZone: 0.05f))
-            .Bind(DrivingActions.Steering, InputBinding.Of(GamepadAxis.LeftX))
+            .Bind(DrivingActions.Steering, InputBinding.Of(GamepadAxis.LeftX, deadZone: 0.08f))
             .Bind(DrivingActions.Handbrake, InputBinding.Of(GamepadButton.South))
             .Bind(DrivingActions.StartStopEngine, InputBinding.Of(GamepadButton.Back))
             .Bind(DrivingActions.Horn, InputBinding.Of(GamepadButton.East))

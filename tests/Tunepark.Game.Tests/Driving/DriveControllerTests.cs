@@ -262,4 +262,45 @@ public sealed class DriveControllerTests
         Assert.Equal(!walking, f.Controller.PlyerDriving!.ActiveSelf);
         Assert.Equal(walking, f.Controller.IsWalking);
     }
+
+    [Fact]
+    public void DrivingAids_FreshProfile_AreOnForTheCar()
+    {
+        using var f = DriveFixture.Create();
+
+        Assert.True(f.Car.tractionControl);
+        Assert.True(f.Car.stabilityControl);
+    }
+
+    [Theory]
+    [InlineData(nameof(MapController.TractionToggle), DrivingAidKeys.TractionControl)]
+    [InlineData(nameof(MapController.StabilityToggle), DrivingAidKeys.StabilityControl)]
+    public void DrivingAidToggle_SwitchedOff_IsStoredAndKeptByARespawnedCar(string operation, string key)
+    {
+        using var f = DriveFixture.Create();
+        var off = DriveFixture.NewToggle(f.World, false);
+        Action<Toggle> toggle = operation == nameof(MapController.TractionToggle) ? f.Controller.TractionToggle : f.Controller.StabilityToggle;
+
+        toggle(off);
+        f.Controller.Spawn();
+        f.Run(2);
+
+        Assert.Equal(0, f.World.Prefs.GetInt(key, 1));
+        var car = f.Car;
+        Assert.Equal(key != DrivingAidKeys.TractionControl, car.tractionControl);
+        Assert.Equal(key != DrivingAidKeys.StabilityControl, car.stabilityControl);
+    }
+
+    [Fact]
+    public void DrivingAids_StoredOff_AreOffWhenTheMapLoads()
+    {
+        using var f = DriveFixture.Create(before: w =>
+        {
+            w.Prefs.SetInt(DrivingAidKeys.TractionControl, 0);
+            w.Prefs.SetInt(DrivingAidKeys.StabilityControl, 0);
+        });
+
+        Assert.False(f.Car.tractionControl);
+        Assert.False(f.Car.stabilityControl);
+    }
 }

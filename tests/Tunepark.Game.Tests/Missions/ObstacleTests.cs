@@ -95,6 +95,8 @@ public sealed class ObstacleTests
         f.Ram(o[2], TestLevels.Approach(TestLevels.Parked));
         f.RunSeconds(3.1f);
         f.Park();
+        // The bay's triggers see the placed car in the next physics step or so.
+        for (var i = 0; i < 10 && !f.Manager!.HasPendingCheck; i++) f.Run(1);
         Assert.True(f.Manager!.HasPendingCheck);
         f.Ram(o[0], TestLevels.Approach(TestLevels.ConeA));
         f.Run(2);

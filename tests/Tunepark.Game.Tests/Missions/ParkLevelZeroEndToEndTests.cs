@@ -38,8 +38,8 @@ public sealed class ParkLevelZeroEndToEndTests : IDisposable
             "wait 2",
             "expect-text \"Level Title\" " + ParkingLevels.All[0].Title,
             "wait 30",
-            // Throttle to the bay, brake, and hold still on the handbrake while the countdown runs.
-            "hold W 138",
+            // Throttle to the bay (the keys ease the pedal in), brake, and hold still on the handbrake while the countdown runs.
+            "hold W 160",
             "hold S 60",
             "expect-active \"Countdown Panel\" true",
             "hold Space 300",

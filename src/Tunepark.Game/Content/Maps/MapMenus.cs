@@ -24,6 +24,8 @@ public static class MapMenus
     public const string TrafficToggleName = "Traffic Toggle";
     public const string GradualToggleName = "Gradual Throttle Toggle";
     public const string GearToggleName = "Gear Toggle";
+    public const string TractionToggleName = "Traction Control Toggle";
+    public const string StabilityToggleName = "Stability Control Toggle";
     public const string HandlingName = "Handling Dropdown";
     public const string ControlsName = "Controls Dropdown";
     public const string QualityName = "Quality Dropdown";
@@ -82,6 +84,8 @@ public static class MapMenus
         var handling = UiKit.Dropdown(gameplay.Transform, HandlingName, presets).At(0f, 0f, 200f, 138f, 260f, 40f);
         Caption(gameplay.Transform, "On-screen controls", 206f);
         var scheme = UiKit.Dropdown(gameplay.Transform, ControlsName, ControlSchemeNames).At(0f, 0f, 200f, 198f, 260f, 40f);
+        var traction = UiKit.Toggle(gameplay.Transform, TractionToggleName, "Traction control", controller.tractionControl).At(0f, 0f, 10f, 256f, 260f, 30f);
+        var stability = UiKit.Toggle(gameplay.Transform, StabilityToggleName, "Stability control", controller.stabilityControl).At(0f, 0f, 10f, 298f, 260f, 30f);
 
         var graphics = Page(body, "Grafik_Panel");
         Caption(graphics.Transform, "Quality", 18f);
@@ -101,6 +105,8 @@ public static class MapMenus
         traffic.OnValueChanged.AddListener(_ => controller.Trafic(traffic));
         gradual.OnValueChanged.AddListener(_ => controller.GradualToggle(gradual));
         gear.OnValueChanged.AddListener(_ => controller.GearToggle(gear));
+        traction.OnValueChanged.AddListener(_ => controller.TractionToggle(traction));
+        stability.OnValueChanged.AddListener(_ => controller.StabilityToggle(stability));
         handling.OnValueChanged.AddListener(i =>
         {
             controller.SetBehavior(i);

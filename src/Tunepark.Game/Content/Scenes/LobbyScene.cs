@@ -41,7 +41,7 @@ public static class LobbyScene
         BuildRoomBrowser(ui, lobby);
         BuildChat(ui, world, lobby);
         lobby.exitRoomButton = UiKit.Button(ui, "exitRoomButton", "Leave room", ButtonStyle.Danger, 160f)
-            .At(1f, 0f, -24f, 84f, 160f, UiTheme.ButtonHeight).OnClick(lobby.ExitRoom).GameObject;
+            .At(1f, 0f, -24f, 140f, 160f, UiTheme.ButtonHeight).OnClick(lobby.ExitRoom).GameObject;
         lobby.exitRoomButton.SetActive(false);
         BuildWarning(ui, lobby);
         lobby.roomRowTemplate = RowTemplate();

@@ -106,6 +106,8 @@ public sealed class ScriptRunner
             "load" => Load(a[0]),
             "key" => TapKey(KeyOf(a[0])),
             "hold" => Hold(KeyOf(a[0]), Count(a[1])),
+            "press" => Now(() => _world.Input.Feed.SetKey(KeyOf(a[0]), true)),
+            "release" => Now(() => _world.Input.Feed.SetKey(KeyOf(a[0]), false)),
             "set-pref" => Now(() => SetPref(a[0], a[1], a[2])),
             "expect-pref" => Now(() => ExpectPref(a[0], a[1])),
             "expect-active" => Now(() => ExpectActive(a[0], Flag(a[1], "true", "false"))),

@@ -18,6 +18,8 @@ internal static class ScriptSyntax
         ("type", [new(Word, "NAME"), new(Rest, "TEXT")]),
         ("key", [new(Key, "KEY")]),
         ("hold", [new(Key, "KEY"), new(Count, "FRAMES")]),
+        ("press", [new(Key, "KEY")]),
+        ("release", [new(Key, "KEY")]),
         ("pointer", [new(Word, "NAME"), new(PointerAction, "down|drag DX DY|up")]),
         ("set-pref", [new(PrefType, "int|float|string"), new(Word, "KEY"), new(Rest, "VALUE")]),
         ("expect-pref", [new(Word, "KEY"), new(Rest, "VALUE")]),

@@ -134,6 +134,17 @@ public class ScriptCommandTests
     }
 
     [Fact]
+    public void PressAndRelease_HoldAKeyAcrossOtherCommands_UntilReleased()
+    {
+        using var profile = new TempProfile();
+        var run = HostRun.Script(profile,
+            "load Garage\npress A\nwait 3\nkey Space\nwait 2\nrelease A\nwait 2\nexpect-pref AHeld 6\nexpect-pref AUps 1\nexpect-pref SpaceDowns 1",
+            Scenes());
+
+        Assert.Equal("", run.Error);
+    }
+
+    [Fact]
     public void KeyAndHold_FeedTheInputModel_ComponentsSeeThePressAndTheHeldFrames()
     {
         using var profile = new TempProfile();

@@ -57,11 +57,18 @@ public sealed class TextureCache : IDisposable
             if (u.Version == texture.Version && u.Limit == limit) return u.Gpu;
             if (u.Limit == limit && u.SourceWidth == texture.Width && u.SourceHeight == texture.Height && limit == 0)
             {
-                // Same size (a video frame): refresh the pixels in place.
-                Raylib.UpdateTexture(u.Gpu, texture.PixelData);
-                var refreshed = u.Gpu;
-                Raylib.GenTextureMipmaps(ref refreshed);
-                u.Gpu = refreshed;
+                // Same size again (a video frame): from the second change on it is a stream, kept as one
+                // level and refreshed in place; building its mipmaps every frame cost more than the picture.
+                if (!u.Streaming)
+                {
+                    Raylib.UnloadTexture(u.Gpu);
+                    u.Gpu = UploadStream(texture);
+                    u.Streaming = true;
+                }
+                else
+                {
+                    Raylib.UpdateTexture(u.Gpu, texture.PixelData);
+                }
                 u.Version = texture.Version;
                 Uploads++;
                 return u.Gpu;
@@ -133,6 +140,18 @@ public sealed class TextureCache : IDisposable
         return gpu;
     }
 
+    private static unsafe GpuTexture UploadStream(EngineTexture2D texture)
+    {
+        GpuTexture gpu;
+        fixed (byte* p = texture.PixelData)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        return gpu;
+    }
+
     public void Dispose()
     {
         foreach (var u in _textures.Values) Raylib.UnloadTexture(u.Gpu);
@@ -149,6 +168,9 @@ public sealed class TextureCache : IDisposable
         public int SourceWidth { get; init; }
         public int SourceHeight { get; init; }
         public long LastUsed { get; set; }
+
+        /// <summary>Changed in place frame after frame (a video): one level, no mipmaps.</summary>
+        public bool Streaming { get; set; }
     }
 
     private sealed class TargetEntry(RenderTarget target)

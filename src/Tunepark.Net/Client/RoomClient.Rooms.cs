@@ -1,11 +1,4 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Numerics;
-using LiteNetLib;
-using LiteNetLib.Utils;
 using Tunepark.Net.Protocol;
-using Tunepark.Net.Rpc;
 
 namespace Tunepark.Net.Client;
 

@@ -1,10 +1,5 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
-using LiteNetLib;
-using LiteNetLib.Utils;
 using Tunepark.Net.Protocol;
 using Tunepark.Net.Rpc;
 

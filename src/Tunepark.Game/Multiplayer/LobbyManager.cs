@@ -302,8 +302,7 @@ public sealed class LobbyManager : Behaviour
                 if (entry is not null)
                 {
                     entry.lobby = this;
-                    var map = room.CustomProperties.TryGetValue(ScenePropertyKey, out var v) && v.Type == RpcValueType.String ? v.AsString() : "";
-                    entry.Check(room.Name, map, room.PlayerCount + " / " + room.MaxPlayers);
+                    entry.Check(room.Name, MapNameOf(room.CustomProperties), room.PlayerCount + " / " + room.MaxPlayers);
                 }
                 roomListEntries[room.Name] = row;
             }
@@ -399,19 +398,17 @@ public sealed class LobbyManager : Behaviour
     private string DescribeRooms() => cachedRoomList.Count == 0
         ? "none"
         : string.Join(", ", cachedRoomList.Values.Select(r =>
-            $"{r.Name} ({(r.CustomProperties.TryGetValue(ScenePropertyKey, out var v) && v.Type == RpcValueType.String ? v.AsString() : "?")}, {r.PlayerCount} / {r.MaxPlayers})"));
+            $"{r.Name} ({MapNameOf(r.CustomProperties)}, {r.PlayerCount} / {r.MaxPlayers})"));
 
     private int MapOfRoom()
     {
-        var room = Client.CurrentRoom;
-        if (room is not null && room.CustomProperties.TryGetValue(ScenePropertyKey, out var value) && value.Type == RpcValueType.String)
-        {
-            var name = value.AsString();
-            if (name == NameFromIndex(OnlineMaps.Highway)) return OnlineMaps.Highway;
-            if (name == NameFromIndex(OnlineMaps.City)) return OnlineMaps.City;
-        }
-        return OnlineMaps.City;
+        var name = Client.CurrentRoom is { } room ? MapNameOf(room.CustomProperties) : "";
+        return name == NameFromIndex(OnlineMaps.Highway) ? OnlineMaps.Highway : OnlineMaps.City;
     }
+
+    /// <summary>The map a room names in its "scene" property; empty when it names none.</summary>
+    private static string MapNameOf(IReadOnlyDictionary<string, RpcValue> properties) =>
+        properties.TryGetValue(ScenePropertyKey, out var value) && value.Type == RpcValueType.String ? value.AsString() : "";
 
     private void EnterRoomView()
     {

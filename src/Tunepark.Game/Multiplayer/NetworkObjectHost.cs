@@ -165,7 +165,7 @@ public sealed class NetworkObjectHost : Behaviour
             if (!view.Exists() || view.OwnerNumber != owner) continue;
             var name = Client.NickNameOf(owner);
             if (name.Length == 0) name = "Player " + owner;
-            if (view.GetComponentInChildren<NameTag>() is { } tag) tag.Content = Client.IsInactive(owner) ? name + " (away)" : name;
+            if (view.GetComponentInChildren<NameTag>() is { } tag) tag.Content = _away.Contains(owner) ? name + " (away)" : name;
         }
     }
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 
 namespace Tunepark.Game.Tests.EndToEnd;
 
@@ -10,10 +8,14 @@ namespace Tunepark.Game.Tests.EndToEnd;
 /// </summary>
 public sealed class LobbyEndToEndTests
 {
-    private static int FreeUdpPort()
+    /// <summary>A dedicated server process on a free port, listening; its address for the games' --server.</summary>
+    private static GameProcess.Running Server(out string address)
     {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        var port = Multiplayer.OnlineRoom.FreeUdpPort().ToString(CultureInfo.InvariantCulture);
+        var server = GameProcess.Start("server", [GameProcess.Program, "--server-only", "--port", port]);
+        server.WaitForOutput("listening", TimeSpan.FromSeconds(30));
+        address = "127.0.0.1:" + port;
+        return server;
     }
 
     /// <summary>The chat lines a dump-scene printed: objects under chatLinesContent.</summary>
@@ -69,14 +71,12 @@ public sealed class LobbyEndToEndTests
     [Fact]
     public void DedicatedServer_TwoGames_CreateListJoinAndChat()
     {
-        var port = FreeUdpPort().ToString(CultureInfo.InvariantCulture);
-        using var server = GameProcess.Start("server", [GameProcess.Program, "--server-only", "--port", port]);
-        server.WaitForOutput("listening", TimeSpan.FromSeconds(30));
+        using var server = Server(out var address);
         using var ali = new GameProcess();
         using var bora = new GameProcess();
 
-        using var first = ali.StartScript("ali.script", Creator("Ali", "Yaris"), "--server", "127.0.0.1:" + port);
-        using var second = bora.StartScript("bora.script", Joiner("Yaris"), "--server", "127.0.0.1:" + port);
+        using var first = ali.StartScript("ali.script", Creator("Ali", "Yaris"), "--server", address);
+        using var second = bora.StartScript("bora.script", Joiner("Yaris"), "--server", address);
         var (boraExit, boraOut) = second.Finish();
         var (aliExit, aliOut) = first.Finish();
 
@@ -95,9 +95,7 @@ public sealed class LobbyEndToEndTests
     [Fact]
     public void OnlineCity_TwoGamesOneServer_EachSeesTheOthersCarAsBuiltAndALostPlayersCarGreys()
     {
-        var port = FreeUdpPort().ToString(CultureInfo.InvariantCulture);
-        using var server = GameProcess.Start("server", [GameProcess.Program, "--server-only", "--port", port]);
-        server.WaitForOutput("listening", TimeSpan.FromSeconds(30));
+        using var server = Server(out var address);
         using var ali = new GameProcess();
         using var bora = new GameProcess();
         using var first = ali.StartScript("ali.script",
@@ -120,7 +118,7 @@ public sealed class LobbyEndToEndTests
             "wait-log Bora lost the connection 60",
             "wait 5",
             "expect-field Kervan RemoteCar.IsAway true",
-        ], "--server", "127.0.0.1:" + port);
+        ], "--server", address);
         using var second = bora.StartScript("bora.script",
         [
             "set-pref string playerName Bora",
@@ -138,7 +136,7 @@ public sealed class LobbyEndToEndTests
             "wait-log Kivi of Ali shows its owner's build 60",
             "dump-scene",
             "wait-seconds 600",
-        ], "--server", "127.0.0.1:" + port);
+        ], "--server", address);
         second.WaitForOutput("\"path\":\"Kivi\"", TimeSpan.FromSeconds(90));
         first.WaitForOutput("\"path\":\"Kervan\"", TimeSpan.FromSeconds(90));
         var boraSaw = second.Output;

@@ -1,13 +1,9 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content;
 using Tunepark.Game.Multiplayer;
 using Tunepark.Game.Platform.Network;
 using Tunepark.Game.Shell.Navigation;
 using Tunepark.Net;
-using Tunepark.Net.Server;
 
 namespace Tunepark.Game.Tests.Multiplayer;
 
@@ -130,8 +126,7 @@ public sealed class OnlineLobbyTests : IDisposable
     [Fact]
     public void ServerDown_Connecting_SaysItIsNotReachableAtTheAddressTried()
     {
-        int port;
-        using (var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))) port = ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        var port = OnlineRoom.FreeUdpPort();
         var game = Game("Ali", server: $"127.0.0.1:{port}");
 
         Until(() => Says(game, "Disconnected"), "the disconnection");
@@ -144,8 +139,7 @@ public sealed class OnlineLobbyTests : IDisposable
     [Fact]
     public void NoServerNamed_TwoGames_TheFirstHostsAndTheSecondFindsItAndSeesItsRoom()
     {
-        int port;
-        using (var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))) port = ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        var port = OnlineRoom.FreeUdpPort();
         var settings = new RoomServiceSettings { Port = port, DiscoveryTime = TimeSpan.FromMilliseconds(500) };
         var host = Game("Ali", settings: settings);
         CreateRoom(host, "Evde");

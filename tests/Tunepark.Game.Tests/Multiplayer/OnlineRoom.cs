@@ -20,6 +20,13 @@ internal sealed class OnlineRoom : IDisposable
 
     public int Port => _server.Port;
 
+    /// <summary>A UDP port on loopback that nothing holds just now.</summary>
+    public static int FreeUdpPort()
+    {
+        using var probe = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
     public LobbyWorld Game(string nickname, int map = 1, string? server = null, RoomServiceSettings? settings = null, Action<IPrefs>? prefs = null)
     {
         var client = new RoomServiceClient(settings ?? new RoomServiceSettings { Server = server ?? $"127.0.0.1:{_server.Port}" }, _ => { });

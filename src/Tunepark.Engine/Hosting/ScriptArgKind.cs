@@ -30,6 +30,9 @@ internal enum ScriptArgKind
     /// <summary>TYPE.MEMBER, as dump-object names them.</summary>
     Member,
 
+    /// <summary>below or above.</summary>
+    Comparison,
+
     /// <summary>down, up, or drag followed by DX DY.</summary>
     PointerAction,
 

@@ -145,6 +145,7 @@ public static class ScriptParser
         ScriptArgKind.Member => word.IndexOf('.') is > 0 and var dot && dot < word.Length - 1
             ? null
             : $"'{Excerpt.Of(word, ShownCharacters)}' is not TYPE.MEMBER (for example Transform.Position)",
+        ScriptArgKind.Comparison => TryBool(word, "below", "above", out _) ? null : $"'{Excerpt.Of(word, ShownCharacters)}' is not below or above",
         ScriptArgKind.PointerAction => word is "down" or "drag" or "up" ? null : $"'{Excerpt.Of(word, ShownCharacters)}' is not down, drag or up",
         _ => null,
     };

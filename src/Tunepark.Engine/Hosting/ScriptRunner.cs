@@ -114,6 +114,8 @@ public sealed class ScriptRunner
             "expect-field" => Now(() => ExpectField(a[0], a[1], a[2])),
             "expect-log" => Now(() => ExpectLog(a[0])),
             "wait-log" => WaitLog(a[0], Number(a[1])),
+            "wait-active" => WaitActive(a[0], Flag(a[1], "true", "false"), Number(a[2])),
+            "wait-field" => WaitField(a[0], a[1], Flag(a[2], "below", "above"), Number(a[3]), Number(a[4])),
             "pick" => Now(() => ScriptedPicks.Of(_world).Add(a[0] == "cancel" ? null : a[0])),
             "screenshot" => Screenshot(a[0]),
             "dump-scene" => Now(() => WriteLines(WorldDump.Scene(_world))),
@@ -202,6 +204,17 @@ public sealed class ScriptRunner
             throw Fail($"'{key}' is {MemberText.Of(entry.Value)} ({entry.Type.ToString().ToLowerInvariant()}), expected {expected}");
     }
 
+    private IEnumerable<object?> WaitActive(string name, bool expected, float seconds)
+    {
+        var until = _world.Time.TimeAsDouble + seconds;
+        while ((_world.FindIncludingInactive(name) ?? throw Fail($"no object named '{name}'")).ActiveInHierarchy != expected)
+        {
+            if (_world.Time.TimeAsDouble >= until - ClockSlack)
+                throw Fail($"'{name}' stayed {(expected ? "inactive" : "active")} for {seconds.ToString(CultureInfo.InvariantCulture)} s");
+            yield return null;
+        }
+    }
+
     private void ExpectActive(string name, bool expected)
     {
         var go = _world.FindIncludingInactive(name) ?? throw Fail($"no object named '{name}'");
@@ -211,6 +224,32 @@ public sealed class ScriptRunner
     }
 
     private void ExpectField(string name, string member, string expected)
+    {
+        var value = FieldText(name, member);
+        if (!string.Equals(value, expected, StringComparison.Ordinal))
+            throw Fail($"{member} of '{name}' is {value}, expected {expected}");
+    }
+
+    /// <summary>
+    /// Game seconds, so a script can drive by what the game does (hold the throttle until the car
+    /// is up to speed) rather than by a count of frames that a handling change would upset.
+    /// </summary>
+    private IEnumerable<object?> WaitField(string name, string member, bool below, float value, float seconds)
+    {
+        var until = _world.Time.TimeAsDouble + seconds;
+        while (true)
+        {
+            var text = FieldText(name, member);
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var current))
+                throw Fail($"{member} of '{name}' is {text}, not a number");
+            if (below ? current < value : current > value) yield break;
+            if (_world.Time.TimeAsDouble >= until - ClockSlack)
+                throw Fail($"{member} of '{name}' was {text} after {seconds.ToString(CultureInfo.InvariantCulture)} s, not {(below ? "below" : "above")} {value.ToString(CultureInfo.InvariantCulture)}");
+            yield return null;
+        }
+    }
+
+    private string FieldText(string name, string member)
     {
         var go = Active(name);
         var dot = member.IndexOf('.');
@@ -222,8 +261,7 @@ public sealed class ScriptRunner
             throw Fail($"'{name}' has no {typeName}; it has {string.Join(", ", components.Select(c => c.Type))}");
         var field = component.Fields.FirstOrDefault(f => f.Key == memberName);
         if (field.Key is null) throw Fail($"{typeName} has no public field or property '{memberName}'");
-        if (!string.Equals(field.Value, expected, StringComparison.Ordinal))
-            throw Fail($"{member} of '{name}' is {field.Value}, expected {expected}");
+        return field.Value;
     }
 
     /// <summary>Wall-clock seconds, not game time: it waits for another process, whatever pace this one runs at.</summary>

@@ -26,6 +26,8 @@ internal static class ScriptSyntax
         ("expect-text", [new(Word, "NAME"), new(Rest, "TEXT")]),
         ("expect-active", [new(Word, "NAME"), new(Bool, "true|false")]),
         ("expect-field", [new(Word, "NAME"), new(Member, "TYPE.MEMBER"), new(Rest, "VALUE")]),
+        ("wait-active", [new(Word, "NAME"), new(Bool, "true|false"), new(Seconds, "SECONDS")]),
+        ("wait-field", [new(Word, "NAME"), new(Member, "TYPE.MEMBER"), new(Comparison, "below|above"), new(Number, "VALUE"), new(Seconds, "SECONDS")]),
         ("expect-log", [new(Rest, "TEXT")]),
         ("wait-log", [new(RestThenSeconds, "TEXT SECONDS")]),
         ("pick", [new(Rest, "FILE|cancel")]),

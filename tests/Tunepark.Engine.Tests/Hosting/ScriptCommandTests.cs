@@ -44,6 +44,19 @@ public class ScriptCommandTests
         }
     }
 
+    /// <summary>Counts its frames and shows its target on the thirtieth: something for the wait commands to wait for.</summary>
+    private sealed class Ticker : Behaviour
+    {
+        public float Frames;
+        public GameObject? Target;
+
+        protected internal override void Update()
+        {
+            Frames++;
+            if (Frames == 30f) Target?.SetActive(true);
+        }
+    }
+
     private static BuildList Scenes(float timeScale = 1f) => new BuildList()
         .Add("Menu", w => w.CreateObject("Clock").AddComponent<TimeScaler>(t => t.Scale = timeScale))
         .Add("Garage", w =>
@@ -56,7 +69,9 @@ public class ScriptCommandTests
             wheel.SetActive(false);
             car.AddComponent<Probe>(p => p.Target = wheel);
             car.AddComponent<MeshRenderer>(r => r.Material.Color = new Color(1f, 0.5f, 0f, 1f));
-            w.CreateObject("Keys").AddComponent<KeyCounter>();
+            var keys = w.CreateObject("Keys");
+            keys.AddComponent<KeyCounter>();
+            keys.AddComponent<Ticker>(t => t.Target = wheel);
         });
 
     [Theory]
@@ -167,6 +182,12 @@ public class ScriptCommandTests
     [InlineData("wait-log Scene 'Garage' loaded. 1", null)]
     [InlineData("wait-log \"Scene 'Shop' loaded.\" 0.2", "wait-log: no log line contained \"Scene 'Shop' loaded.\" within 0.2 s")]
     [InlineData("screenshot garage.png", "screenshot: screenshot needs the window; run without --headless")]
+    [InlineData("wait-active Wheel true 2", null)]
+    [InlineData("wait-active Wheel true 0.2", "wait-active: 'Wheel' stayed inactive for 0.2 s")]
+    [InlineData("wait-active Bonnet true 1", "wait-active: no object named 'Bonnet'")]
+    [InlineData("wait-field Keys Ticker.Frames above 20 2", null)]
+    [InlineData("wait-field Keys Ticker.Frames below 1 2", "wait-field: Ticker.Frames of 'Keys' was 121 after 2 s, not below 1")]
+    [InlineData("wait-field Car Probe.Target above 1 1", "wait-field: Probe.Target of 'Car' is Car/Wheel, not a number")]
     public void Checks_PassOrFailWithTheNameTheyLookedFor(string check, string? failure)
     {
         using var profile = new TempProfile();

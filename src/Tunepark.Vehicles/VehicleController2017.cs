@@ -44,6 +44,9 @@ public sealed class VehicleController2017 : Behaviour
     public float maxReverseSpeed = 35f;
     public DriveType driveType = DriveType.RearWheels;
 
+    /// <summary>With all-wheel drive, the front axle's share of the torque: under a half, so the tail can still be steered with the throttle.</summary>
+    public float frontTorqueShare = 0.3f;
+
     /// <summary>Torque and top speed multipliers while boosting.</summary>
     public float boostTorque = 1.5f;
     public float boostTopSpeed = 1.12f;
@@ -75,6 +78,15 @@ public sealed class VehicleController2017 : Behaviour
     /// <summary>Where tyre forces act, from the contact (0) up to the centre of mass height (1): higher rolls less.</summary>
     public float rollCenter = 0.7f;
     public HandlingPreset handling = HandlingPresets.Comfort;
+
+    /// <summary>The tyres' friction against the preset's: a van's all-season tyres hold less than a sports car's.</summary>
+    public float tyreGrip = 1f;
+
+    /// <summary>
+    /// How much a tyre's friction falls as its load rises, per load over its share of the car's
+    /// weight: weight tipped onto the outer wheels in a corner buys less grip than the inner ones lose.
+    /// </summary>
+    public float loadSensitivity = 0.12f;
 
     /// <summary>
     /// Height, metres, at which the tyres' grip feels the car's acceleration: braking loads the
@@ -336,7 +348,7 @@ public sealed class VehicleController2017 : Behaviour
         YawRate = Vector3.Dot(body.AngularVelocity, Transform.Up);
         var speed = MathF.Abs(forwardSpeed);
         var kinematic = forwardSpeed * MathF.Tan(SteerAngle * Mathf.Deg2Rad) / _wheelBase;
-        var grip = MathF.Min(handling.FrontGrip, handling.RearGrip) * Gravity / MathF.Max(speed, 1f);
+        var grip = MathF.Min(handling.FrontGrip, handling.RearGrip) * tyreGrip * Gravity / MathF.Max(speed, 1f);
         IntendedYawRate = Math.Clamp(kinematic, -grip, grip);
         Array.Clear(_stabilityBrake);
         _stabilityCut = 0f;
@@ -394,7 +406,9 @@ public sealed class VehicleController2017 : Behaviour
         if (engaged <= 0f) return 0f;
 
         var torque = enginePower * TorqueCurve.At(EngineRpm, maxRpm) * Throttle * (IsBoosting ? boostTorque : 1f);
-        if (drivenRpm >= maxRpm) torque = 0f;
+        // The limiter fades the torque over its last few hundred revs: a hard cut would let a
+        // spinning wheel grip again at once, and the engine would stutter instead of holding the spin.
+        torque *= Mathf.Clamp01((maxRpm - drivenRpm) / LimiterBand);
         var limit = CurrentGear < 0 ? maxReverseSpeed : maxSpeed * (IsBoosting ? boostTopSpeed : 1f);
         // Ease the drive off over the last few km/h so the car settles at its top speed.
         var headroom = Mathf.Clamp01((limit - MathF.Abs(ForwardSpeedKmh)) / 3f);
@@ -408,12 +422,32 @@ public sealed class VehicleController2017 : Behaviour
         return drive;
     }
 
+    /// <summary>
+    /// Shifts by the revs, but only into a gear whose revs at the car's road speed sit between
+    /// the shift points: spinning wheels rev the engine past the up-shift, and the next gear,
+    /// with the spin gone, would fall below the down-shift and the box would hunt between the two.
+    /// </summary>
+    private const float LimiterBand = 400f;
+
+    /// <summary>Revs kept clear of the other shift point, so a gear change does not call for the next one back.</summary>
+    private const float ShiftMargin = 400f;
+
+    /// <summary>A wheel's and the drivetrain's inertia as a mass at the tread, kg: how quickly a spin winds up and dies.</summary>
+    private const float SpinMass = 120f;
+
     private void ShiftAutomatically()
     {
         if (IsShifting || CurrentGear < 1) return;
-        if (EngineRpm > upShiftRpm && CurrentGear < GearCount && Throttle > 0.1f && GroundedWheels > 0) ChangeGear(CurrentGear + 1);
-        else if (EngineRpm < downShiftRpm && CurrentGear > 1) ChangeGear(CurrentGear - 1);
+        if (EngineRpm > upShiftRpm && CurrentGear < GearCount && Throttle > 0.1f && GroundedWheels > 0
+            && RoadRpm(CurrentGear + 1) > downShiftRpm + ShiftMargin)
+            ChangeGear(CurrentGear + 1);
+        else if (EngineRpm < downShiftRpm && CurrentGear > 1 && RoadRpm(CurrentGear - 1) < upShiftRpm - ShiftMargin)
+            ChangeGear(CurrentGear - 1);
     }
+
+    /// <summary>The revs <paramref name="gear"/> would give with the driven wheels rolling at the car's speed.</summary>
+    private float RoadRpm(int gear) =>
+        MathF.Abs(ForwardSpeedKmh / 3.6f / wheelRadius * GearRatio(gear) * finalDrive) * 60f / MathF.Tau;
 
     private void ChangeGear(int gear)
     {
@@ -465,10 +499,6 @@ public sealed class VehicleController2017 : Behaviour
         var k = SpringRate;
         var damper = 2f * handling.DamperRatio * MathF.Sqrt(k * mass / 4f);
         var centerOfMass = body.WorldCenterOfMass;
-        var drivenLoad = 0f;
-        for (var i = 0; i < 4; i++)
-            if (IsDriven(_wheels[i])) drivenLoad += _wheels[i].Load;
-        var drivenCount = driveType == DriveType.AllWheels ? 4 : 2;
         // Weight moves to the rear under acceleration and to the front under braking.
         var transfer = mass * _acceleration.Y * loadTransferHeight / _wheelBase / 2f;
 
@@ -536,22 +566,25 @@ public sealed class VehicleController2017 : Behaviour
             var load = spring[i];
             w.Load = load;
             var gripLoad = MathF.Max(0f, load + (w.IsFront ? -transfer : transfer));
-            ApplyTyre(w, load, gripLoad, locked, IsDriven(w) ? driveTorque * DriveShare(w, drivenLoad, drivenCount) : 0f,
+            ApplyTyre(w, load, gripLoad, locked, IsDriven(w) ? driveTorque * DriveShare(w) : 0f,
                 _stabilityBrake[i], up, forward, right, centerOfMass, gravity, mass, dt);
             Spin(w, dt);
         }
     }
 
     /// <summary>
-    /// A limited-slip differential: the driven wheels share the torque by the weight on them (the
-    /// last step's), between a quarter and three quarters of an even split's pair, so a lifted or
-    /// light wheel does not take the drive away from the loaded one.
+    /// The centre differential sends the axles a fixed split (all-wheel drive, <see cref="frontTorqueShare"/>);
+    /// each axle's limited-slip differential shares its part by the weight on the two wheels (the
+    /// last step's), between a quarter and three quarters, so a lifted or light wheel does not take
+    /// the drive away from the loaded one.
     /// </summary>
-    private static float DriveShare(Wheel w, float drivenLoad, int drivenCount)
+    private float DriveShare(Wheel w)
     {
-        var even = 1f / drivenCount;
-        if (drivenLoad <= 0f) return even;
-        return Math.Clamp(w.Load / drivenLoad, 0.5f * even, 1.5f * even);
+        var axle = driveType == DriveType.AllWheels ? (w.IsFront ? frontTorqueShare : 1f - frontTorqueShare) : 1f;
+        var pair = _wheels[w.Index ^ 1];
+        var axleLoad = w.Load + pair.Load;
+        var side = axleLoad <= 0f ? 0.5f : Math.Clamp(w.Load / axleLoad, 0.25f, 0.75f);
+        return axle * side;
     }
 
     private void ApplyTyre(Wheel w, float load, float gripLoad, bool locked, float driveTorque, float stabilityBrake,
@@ -571,7 +604,7 @@ public sealed class VehicleController2017 : Behaviour
         var vLat = Vector3.Dot(v, side);
         // The share of the car this wheel carries: the most its forces may stop within one step.
         var share = MathF.Min(mass, load / gravity);
-        var grip = (w.IsFront ? handling.FrontGrip : handling.RearGrip) * gripLoad;
+        var grip = (w.IsFront ? handling.FrontGrip : handling.RearGrip) * tyreGrip * gripLoad * LoadFactor(gripLoad, mass * gravity / 4f);
         var tractionControl = this.tractionControl && handling.TractionControl;
 
         float fx;
@@ -580,6 +613,7 @@ public sealed class VehicleController2017 : Behaviour
         {
             fx = -MathF.Sign(vLong) * MathF.Min(grip * handling.SlidingGrip, share * MathF.Abs(vLong) / dt);
             slipRatio = -1f;
+            w.SpinSpeed = 0f;
         }
         else
         {
@@ -589,6 +623,21 @@ public sealed class VehicleController2017 : Behaviour
             fx = driveTorque / wheelRadius - MathF.Sign(vLong) * stop;
             var demand = grip > 0f ? MathF.Abs(fx) / grip : 0f;
             slipRatio = MathF.Sign(fx) * TyreCurve.SlipRatio(demand);
+            var driving = driveTorque != 0f && MathF.Sign(fx) == MathF.Sign(driveTorque);
+            if (driving && !tractionControl && (demand > 1f || w.SpinSpeed > 0f))
+            {
+                // A wheel that has broken loose keeps spinning until the drive falls below what the
+                // sliding tyre holds: the spin winds up and down with the wheel and drivetrain's inertia.
+                var held = grip * handling.SlidingGrip;
+                w.SpinSpeed = MathF.Max(0f, w.SpinSpeed + (MathF.Abs(fx) - held) / SpinMass * dt);
+                if (w.SpinSpeed > 0f)
+                {
+                    fx = MathF.Sign(fx) * held;
+                    slipRatio = MathF.Sign(fx) * (0.1f + w.SpinSpeed / MathF.Max(MathF.Abs(vLong), 1f));
+                    demand = 0f;
+                }
+            }
+            else w.SpinSpeed = 0f;
             if (demand > 1f)
             {
                 // Anti-lock brakes and traction control hold the tyre at its peak; without them a spinning wheel loses grip.
@@ -633,6 +682,9 @@ public sealed class VehicleController2017 : Behaviour
         w.AngularVelocity = wheelSpeed / wheelRadius;
         w.SlideSpeed = MathF.Sqrt(vLat * vLat + (wheelSpeed - vLong) * (wheelSpeed - vLong));
     }
+
+    private float LoadFactor(float load, float nominal) =>
+        nominal <= 0f ? 1f : Math.Clamp(1f - loadSensitivity * (load / nominal - 1f), 0.75f, 1.15f);
 
     private static void Spin(Wheel w, float dt) =>
         w.SpinAngle = Mathf.WrapDegrees(w.SpinAngle + w.AngularVelocity * dt * Mathf.Rad2Deg);

@@ -49,6 +49,9 @@ public sealed class Wheel
     /// <summary>Radians per second about the axle, positive rolling forward.</summary>
     public float AngularVelocity { get; internal set; }
 
+    /// <summary>How much faster than the road the tyre's tread turns while the drive overpowers it, metres a second.</summary>
+    public float SpinSpeed { get; internal set; }
+
     public float Rpm => AngularVelocity * 60f / MathF.Tau;
 
     /// <summary>Held still by the handbrake while the car moves.</summary>

@@ -188,7 +188,8 @@ internal sealed class ProvingGround : IDisposable
 
     private void Step() => _world.Step(Frame);
 
-    private void Run(float seconds)
+    /// <summary>Lets <paramref name="seconds"/> of 60 Hz steps pass with the inputs as they are.</summary>
+    public void Run(float seconds)
     {
         for (var t = 0f; t < seconds; t += Frame) Step();
     }

@@ -65,6 +65,40 @@ public sealed class HandlingTests
     }
 
     [Theory]
+    [InlineData(0, 9f, 13f)]    // hatchback
+    [InlineData(6, 10f, 14f)]   // van
+    [InlineData(4, 7f, 11f)]    // pickup
+    [InlineData(5, 6.5f, 10f)]  // SUV
+    [InlineData(9, 4f, 6.5f)]   // sports car
+    public void ZeroToHundred_StockCar_PlausibleForItsBodyStyle(int car, float quickest, float slowest)
+    {
+        using var ground = new ProvingGround(car, 0, aids: true);
+
+        Assert.InRange(ground.TimeTo(100f), quickest, slowest);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(4)]
+    [InlineData(0)]
+    public void FullThrottleAtFullLock_WheelsSpinningWithoutAids_GearboxDoesNotHunt(int car)
+    {
+        using var ground = new ProvingGround(car, 10, aids: false);
+        ground.TimeTo(50f);
+        ground.Car.steerInput = 1f;
+        var changes = 0;
+        var gear = ground.Car.CurrentGear;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            ground.Run(1f / 60f);
+            if (ground.Car.CurrentGear != gear) changes++;
+            gear = ground.Car.CurrentGear;
+        }
+
+        Assert.True(changes <= 2, $"car {car} changed gear {changes} times in 4 s of one steady manoeuvre");
+    }
+
+    [Theory]
     [MemberData(nameof(Cars))]
     public void Launch_EngineLevel10_CoversClearlyMoreIn5SecondsThanLevel0(int car)
     {

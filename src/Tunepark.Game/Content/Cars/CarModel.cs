@@ -47,6 +47,12 @@ public sealed record CarModel
 
     public required VariantTable Variants { get; init; }
 
+    /// <summary>How the body style drives from the factory.</summary>
+    public BodyTuning Tuning => BodyTunings.For(Style);
+
+    /// <summary>The area the car shows the air head-on, square metres: the body's outline less its rounded corners.</summary>
+    public float FrontalArea => 0.85f * Width * (Height - Clearance);
+
     public int VariantCount(ItemType type) => Variants.Count(type);
 
     /// <summary>A tailgate that lifts with the rear window (hatchback, estate, SUV, van) rather than a boot lid.</summary>

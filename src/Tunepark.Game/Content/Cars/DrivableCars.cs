@@ -45,6 +45,19 @@ public static class DrivableCars
             anchor.Transform.LocalPosition = parts.WheelPositions[i];
             anchors[i] = anchor.Transform;
         }
-        return VehicleKit.Equip(car, anchors, parts.WheelRadius, parts.Wheels);
+        return VehicleKit.Equip(car, anchors, parts.WheelRadius, parts.Wheels, v => Tune(v, parts.Model));
+    }
+
+    /// <summary>Air density at sea level, kg/m³: drag is half of it times the drag area.</summary>
+    private const float AirDensity = 1.2f;
+
+    private static void Tune(VehicleController2017 car, CarModel? model)
+    {
+        if (model is null) return;
+        var tuning = model.Tuning;
+        car.tyreGrip = tuning.TyreGrip;
+        car.airDrag = 0.5f * AirDensity * tuning.DragCoefficient * model.FrontalArea;
+        car.centerOfMassHeight = tuning.CenterOfMassHeight;
+        car.driveType = tuning.Drive;
     }
 }

@@ -29,6 +29,7 @@ public sealed class MapHud
     public GameObject DrivingGroup { get; private set; } = null!;
     public GameObject WalkingGroup { get; private set; } = null!;
     public MobileControls MobileControls { get; private set; } = null!;
+    public OnScreenControls OnScreenControls { get; private set; } = null!;
     public VehicleInfoLabel InfoLabel { get; private set; } = null!;
     public GameObject Gear { get; private set; } = null!;
     public JoyStick JoyStick { get; private set; } = null!;
@@ -81,6 +82,11 @@ public sealed class MapHud
         info.RectTransform.Stretch(left: 10f, right: 10f);
         hud.InfoLabel = gauge.GameObject.AddComponent<VehicleInfoLabel>(l => l.label = info);
         hud.Gear = BuildGear(hud.DrivingGroup.Transform);
+        hud.OnScreenControls = canvas.GameObject.AddComponent<OnScreenControls>(o =>
+        {
+            o.mobileControls = hud.MobileControls;
+            o.touchOnly = [pad.GameObject];
+        });
 
         var wallet = UiKit.Panel(root, "Wallet Panel");
         // Below the frame counter's line, which the graphics settings may show along the top.

@@ -3,6 +3,7 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Ui;
+using Tunepark.Game.Driving;
 using Tunepark.Vehicles.Controls;
 
 namespace Tunepark.Game.Content.Missions;
@@ -55,6 +56,7 @@ public sealed class MissionHud
     public GameObject[] Stars { get; private set; } = [];
     public GameObject Controls { get; private set; } = null!;
     public MobileControls MobileControls { get; private set; } = null!;
+    public OnScreenControls OnScreenControls { get; private set; } = null!;
     public Button Pause { get; private set; } = null!;
     public Text Loading { get; private set; } = null!;
 
@@ -70,6 +72,7 @@ public sealed class MissionHud
         RectTransform.Of(controls).Stretch();
         hud.MobileControls = MobileControls.Create(controls.Transform);
         hud.Controls = controls;
+        hud.OnScreenControls = canvas.GameObject.AddComponent<OnScreenControls>(o => o.mobileControls = hud.MobileControls);
 
         var info = UiKit.Panel(root, "Level Panel").At(0f, 0f, 20f, 20f, 430f, 92f);
         hud.Title = UiKit.Label(info.Transform, TitleName, "", LabelStyle.Heading, TextAlignment.Left).At(0f, 0f, 18f, 12f, 400f, 30f);

@@ -10,7 +10,7 @@ namespace Tunepark.Game.Content.Missions;
 
 /// <summary>
 /// The mission's screen: the level's title and hint, the collision counter, the clock, the
-/// parking countdown, the guide and pause buttons, the on-screen driving controls, and the
+/// parking countdown, the guide and pause buttons, the on-screen driving controls and key hints, and the
 /// success and failure panels whose buttons go to <see cref="Success"/>.
 /// </summary>
 public sealed class MissionHud
@@ -36,6 +36,10 @@ public sealed class MissionHud
     public const string PauseName = "Pause Button";
     public const string LoadingName = "Loading Text";
     public const string ControlsName = "Driving Controls";
+    public const string DriveHintName = "Drive Hint";
+
+    /// <summary>The key hints sit below the collision counter and the clock.</summary>
+    public const float HintTop = 104f;
 
     private MissionHud(Canvas canvas) => Canvas = canvas;
 
@@ -57,6 +61,7 @@ public sealed class MissionHud
     public GameObject Controls { get; private set; } = null!;
     public MobileControls MobileControls { get; private set; } = null!;
     public OnScreenControls OnScreenControls { get; private set; } = null!;
+    public KeyHints Hints { get; private set; } = null!;
     public Button Pause { get; private set; } = null!;
     public Text Loading { get; private set; } = null!;
 
@@ -73,6 +78,12 @@ public sealed class MissionHud
         hud.MobileControls = MobileControls.Create(controls.Transform);
         hud.Controls = controls;
         hud.OnScreenControls = canvas.GameObject.AddComponent<OnScreenControls>(o => o.mobileControls = hud.MobileControls);
+        var (hintPanel, hint) = KeyHints.Panel(controls.Transform, DriveHintName, HintTop);
+        hud.Hints = canvas.GameObject.AddComponent<KeyHints>(h =>
+        {
+            h.drivingHint = hint;
+            h.drivingPanel = hintPanel;
+        });
 
         var info = UiKit.Panel(root, "Level Panel").At(0f, 0f, 20f, 20f, 430f, 92f);
         hud.Title = UiKit.Label(info.Transform, TitleName, "", LabelStyle.Heading, TextAlignment.Left).At(0f, 0f, 18f, 12f, 400f, 30f);

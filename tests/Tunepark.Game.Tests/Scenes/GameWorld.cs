@@ -10,8 +10,10 @@ namespace Tunepark.Game.Tests.Scenes;
 /// <summary>A world with the game's real build list, scripted ads and an in-memory store.</summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(string scene, bool developer = false, IPrefs? prefs = null)
+    /// <param name="ads">Sets up the scripted ads before the scene starts.</param>
+    public GameWorld(string scene, bool developer = false, IPrefs? prefs = null, Action<ScriptedAdsProvider>? ads = null)
     {
+        ads?.Invoke(Ads);
         Prefs = prefs ?? new MemoryPrefs();
         World = new World(Prefs, new WorldOptions { DeveloperMode = developer });
         World.Services.Register<IAdsProvider>(Ads);

@@ -20,6 +20,7 @@ internal static class GarageHud
     public const string ControlsName = "Garage Controls";
     public const string UpgradesButtonName = "Upgrades Button";
     public const string OfferMissingName = "Offer Missing Text";
+    public const string VideoStatusName = "Video Status";
 
     public static void Build(World world, Canvas canvas, GarageControllers c)
     {
@@ -183,12 +184,15 @@ internal static class GarageHud
         window.Root.AddComponent<MoneyOffer>(o => o.missingText = missing);
         UiKit.Label(b, "Offer Text", "Watch a short video to get 500 TL at once, or pick a coin pack in the coin shop.", LabelStyle.Body)
             .At(0.5f, 0f, 0f, 32f, 400f, 56f);
+        var status = UiKit.Label(b, VideoStatusName, "", LabelStyle.Muted).At(0.5f, 0f, 0f, 150f, 400f, 22f);
+        var video = window.Root.AddComponent<RewardedVideo>(v =>
+        {
+            v.ads = c.Ads;
+            v.status = status.GetComponent<Text>();
+            v.closeWhenShown = window.Root;
+        });
         UiKit.Button(b, "Watch Ad", "Watch video  +500 TL", ButtonStyle.Buy, 400f).At(0.5f, 0f, 0f, 98f, 400f, 46f)
-            .OnClick(() =>
-            {
-                window.Root.SetActive(false);
-                c.Ads.ShowRewardedAd();
-            });
+            .OnClick(video.Watch);
         UiKit.Button(b, "Coin Shop", "Coin shop", ButtonStyle.Primary, 195f).At(0f, 1f, 8f, 0f, 195f, 44f).OnClick(c.Select.buyFromShop);
         UiKit.Button(b, "Offer Close", "Not now", ButtonStyle.Normal, 195f).At(1f, 1f, -8f, 0f, 195f, 44f)
             .OnClick(() => window.Root.SetActive(false));

@@ -34,6 +34,9 @@ public sealed class AdsScript : Behaviour
     /// <summary>A rewarded ad has been asked for and has not answered yet.</summary>
     public bool IsRewardedLoading => _rewardedLoading;
 
+    /// <summary>Raised with the amount once a watched rewarded ad has paid into the wallet.</summary>
+    public event Action<int>? RewardGiven;
+
     private IAdsProvider Ads => _ads ??= AdsProviders.Of(World);
 
     protected override void Start() => Ads.UpdateConsentInfo(OnConsentInfoUpdated);
@@ -220,7 +223,11 @@ public sealed class AdsScript : Behaviour
     private void GiveReward(Reward _)
     {
         Log.Info("Give reward to player !!");
-        if (t_Money is Behaviour wallet && wallet.Exists()) t_Money.SetMoney(RewardAmount);
+        if (t_Money is Behaviour wallet && wallet.Exists())
+        {
+            t_Money.SetMoney(RewardAmount);
+            RewardGiven?.Invoke(RewardAmount);
+        }
     }
 
     private static string Paid(string format, AdValue value) =>

@@ -193,6 +193,7 @@ internal static class GarageHud
         });
         UiKit.Button(b, "Watch Ad", "Watch video  +500 TL", ButtonStyle.Buy, 400f).At(0.5f, 0f, 0f, 98f, 400f, 46f)
             .OnClick(video.Watch);
+        RewardToast.Build(root.GameObject.World, c.Ads);
         UiKit.Button(b, "Coin Shop", "Coin shop", ButtonStyle.Primary, 195f).At(0f, 1f, 8f, 0f, 195f, 44f).OnClick(c.Select.buyFromShop);
         UiKit.Button(b, "Offer Close", "Not now", ButtonStyle.Normal, 195f).At(1f, 1f, -8f, 0f, 195f, 44f)
             .OnClick(() => window.Root.SetActive(false));

@@ -46,6 +46,7 @@ public static class ShopScene
         });
         UiKit.Button(c, WatchAdName, "Watch video  +500 TL", ButtonStyle.Buy, 472f, 52f).At(0.5f, 1f, 0f, -22f, 472f, 52f)
             .OnClick(video.Watch);
+        RewardToast.Build(world, ads);
 
         SceneUi.BackToGarage(root, world);
         SceneUi.AddClickSounds(world);

@@ -102,8 +102,7 @@ public sealed class MapHud
         });
 
         var wallet = UiKit.Panel(root, "Wallet Panel");
-        // Below the frame counter's line, which the graphics settings may show along the top.
-        wallet.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 56f), new Vector2(250f, 150f));
+        wallet.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(250f, 150f));
         var money = UiKit.MoneyLabel(wallet.Transform, "Money");
         money.GameObject.Transform.Parent!.GameObject.At(0.5f, 0f, 0f, 12f, 226f, 44f);
         UiKit.Label(wallet.Transform, "Income Title", "Income", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 16f, 64f, 100f, 22f);

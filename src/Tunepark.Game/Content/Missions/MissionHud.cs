@@ -38,8 +38,8 @@ public sealed class MissionHud
     public const string ControlsName = "Driving Controls";
     public const string DriveHintName = "Drive Hint";
 
-    /// <summary>The key hints sit below the collision counter and the clock.</summary>
-    public const float HintTop = 104f;
+    /// <summary>The key hints sit below the level panel, the collision counter and the clock.</summary>
+    public const float HintTop = 124f;
 
     private MissionHud(Canvas canvas) => Canvas = canvas;
 

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tunepark.Engine.UI;
+using Tunepark.Game.Career.Missions;
+using Tunepark.Game.Content.Missions;
+
+namespace Tunepark.Game.Tests.Missions;
+
+/// <summary>What the mission screen tells the player: the bay's glow and the hold countdown.</summary>
+public sealed class MissionFeedbackTests
+{
+    private static Text TextOf(MissionFixture f, string name) => f.Object(name).GetComponent<Text>()!;
+
+    [Fact]
+    public void Bay_CarInsideThenOut_GlowsGreenWithTheCountdownOnScreenOnlyWhileInside()
+    {
+        using var f = MissionFixture.Load();
+        var marking = f.Manager!.ParkRenderer!.Material;
+        f.Run(2);
+        Assert.Equal((ParkingManager.FreeColor, ParkingManager.FreeGlow), (marking.Color, marking.EmissionColor));
+        Assert.False(f.Object(MissionHud.CountdownPanelName).ActiveInHierarchy);
+
+        f.Park();
+        f.Run(1);
+        Assert.Equal((ParkingManager.ParkedColor, ParkingManager.ParkedGlow), (marking.Color, marking.EmissionColor));
+        var seen = new List<string>();
+        Hold(f, 1.5f, seen);
+        f.Place(new Vector2(0f, -12f));
+        f.Run(30);
+        Assert.False(f.Object(MissionHud.CountdownPanelName).ActiveInHierarchy);
+        f.Park();
+        f.Run(1);
+        Hold(f, 2.4f, seen);
+        Assert.Equal(["3", "2", "3", "2", "1"], seen);
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> with the car in the bay, noting each new countdown figure; the countdown must stay on screen.</summary>
+    private static void Hold(MissionFixture f, float seconds, List<string> seen)
+    {
+        for (var i = 0; i < (int)(seconds * 60f); i++)
+        {
+            Assert.True(f.Object(MissionHud.CountdownTextName).ActiveInHierarchy, "the countdown left the screen while the car was in the bay");
+            var shown = TextOf(f, MissionHud.CountdownTextName).Content;
+            if (seen.Count == 0 || seen[^1] != shown) seen.Add(shown);
+            f.Run(1);
+        }
+    }
+
+    [Fact]
+    public void Bay_CarLeaves_TurnsBackToWhiteAndHidesTheCountdown()
+    {
+        using var f = MissionFixture.Load();
+        var marking = f.Manager!.ParkRenderer!.Material;
+        f.Park();
+        f.Run(30);
+        f.Place(new Vector2(0f, -12f));
+        f.Run(2);
+        Assert.Equal((ParkingManager.FreeColor, ParkingManager.FreeGlow), (marking.Color, marking.EmissionColor));
+        Assert.False(f.Object(MissionHud.CountdownPanelName).ActiveInHierarchy);
+        Assert.Equal("3", TextOf(f, MissionHud.CountdownTextName).Content);
+    }
+}

@@ -2,10 +2,11 @@ using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content.Missions;
+using Tunepark.Game.Driving;
 
 namespace Tunepark.Game.Tests.Missions;
 
-/// <summary>What the mission screen tells the player: the bay's glow and the hold countdown.</summary>
+/// <summary>What the mission screen tells the player: the bay's glow and the hold countdown, the speed.</summary>
 public sealed class MissionFeedbackTests
 {
     private static Text TextOf(MissionFixture f, string name) => f.Object(name).GetComponent<Text>()!;
@@ -57,5 +58,23 @@ public sealed class MissionFeedbackTests
         Assert.Equal((ParkingManager.FreeColor, ParkingManager.FreeGlow), (marking.Color, marking.EmissionColor));
         Assert.False(f.Object(MissionHud.CountdownPanelName).ActiveInHierarchy);
         Assert.Equal("3", TextOf(f, MissionHud.CountdownTextName).Content);
+    }
+
+    [Fact]
+    public void Speed_Readout_FollowsTheCarEitherWay()
+    {
+        using var f = MissionFixture.Load();
+        f.Run(2);
+        Assert.Equal("0 km/h", TextOf(f, MissionHud.SpeedTextName).Content);
+        f.Car.handbrakeInput = false;
+        foreach (var direction in new[] { 1f, -1f })
+        {
+            f.Body.Velocity = f.Car.Transform.Forward * (5f * direction);
+            f.Run(1);
+            var kmh = (int)MathF.Round(MathF.Abs(f.Car.ForwardSpeedKmh));
+            f.Run(1);
+            Assert.InRange(kmh, 5, 25);
+            Assert.Equal(SpeedReadout.TextFor((int)MathF.Round(MathF.Abs(f.Car.ForwardSpeedKmh))), TextOf(f, MissionHud.SpeedTextName).Content);
+        }
     }
 }

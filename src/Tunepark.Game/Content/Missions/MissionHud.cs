@@ -9,7 +9,7 @@ using Tunepark.Vehicles.Controls;
 namespace Tunepark.Game.Content.Missions;
 
 /// <summary>
-/// The mission's screen: the level's title and hint, the collision counter, the clock, the
+/// The mission's screen: the level's title and hint, the collision counter, the clock, the speed, the
 /// parking countdown, the guide and pause buttons, the on-screen driving controls and key hints, and the
 /// success and failure panels whose buttons go to <see cref="Success"/>.
 /// </summary>
@@ -37,6 +37,8 @@ public sealed class MissionHud
     public const string LoadingName = "Loading Text";
     public const string ControlsName = "Driving Controls";
     public const string DriveHintName = "Drive Hint";
+    public const string SpeedPanelName = "Speed Panel";
+    public const string SpeedTextName = "Speed Text";
 
     /// <summary>The key hints sit below the level panel, the collision counter and the clock.</summary>
     public const float HintTop = 124f;
@@ -50,6 +52,7 @@ public sealed class MissionHud
     public GameObject CountdownPanel { get; private set; } = null!;
     public Text CountdownText { get; private set; } = null!;
     public Text CollisionText { get; private set; } = null!;
+    public Text SpeedText { get; private set; } = null!;
     public GameObject ClockPanel { get; private set; } = null!;
     public Text ClockText { get; private set; } = null!;
     public GameObject FinishMenu { get; private set; } = null!;
@@ -104,6 +107,11 @@ public sealed class MissionHud
         hud.Pause = UiKit.IconButton(root, PauseName, "II").At(1f, 0f, -20f, 20f, UiTheme.IconButtonSize, UiTheme.IconButtonSize);
         UiKit.Button(root, GuideName, "Guide", ButtonStyle.Normal, 120f).At(1f, 0f, -80f, 22f, 120f, UiTheme.ButtonHeight)
             .OnClick(hud.Success.ActiveHelper);
+
+        var speed = UiKit.Panel(root, SpeedPanelName).At(0.5f, 0f, 270f, 20f, 160f, 74f);
+        UiKit.Label(speed.Transform, "Speed Caption", "SPEED", LabelStyle.Muted).At(0.5f, 0f, 0f, 8f, 150f, 20f);
+        hud.SpeedText = UiKit.Label(speed.Transform, SpeedTextName, SpeedReadout.NoCar, LabelStyle.Title).At(0.5f, 0f, 0f, 30f, 150f, 38f).GetComponent<Text>()!;
+        speed.GameObject.AddComponent<SpeedReadout>(r => r.label = hud.SpeedText);
 
         var countdown = UiKit.Panel(root, CountdownPanelName).At(0.5f, 0.5f, 0f, -150f, 220f, 130f);
         UiKit.Label(countdown.Transform, "Countdown Caption", "HOLD STILL", LabelStyle.Muted).At(0.5f, 0f, 0f, 12f, 200f, 20f);

@@ -6,7 +6,7 @@ using Tunepark.Game.Driving;
 
 namespace Tunepark.Game.Tests.Missions;
 
-/// <summary>What the mission screen tells the player: the bay's glow and the hold countdown, the speed.</summary>
+/// <summary>What the mission screen tells the player: the bay's glow and the hold countdown, the speed, the guide's state.</summary>
 public sealed class MissionFeedbackTests
 {
     private static Text TextOf(MissionFixture f, string name) => f.Object(name).GetComponent<Text>()!;
@@ -76,5 +76,22 @@ public sealed class MissionFeedbackTests
             Assert.InRange(kmh, 5, 25);
             Assert.Equal(SpeedReadout.TextFor((int)MathF.Round(MathF.Abs(f.Car.ForwardSpeedKmh))), TextOf(f, MissionHud.SpeedTextName).Content);
         }
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void Guide_Button_ShowsTheGuidesStateAndFollowsEachPress(int level, bool startsOn)
+    {
+        using var f = MissionFixture.Load(level);
+        f.Run(2);
+        var label = f.Object(MissionHud.GuideName).Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        var helper = f.Manager!.Helper!;
+        Assert.Equal(startsOn, helper.ActiveSelf);
+        Assert.Equal(startsOn ? GuideButton.OnText : GuideButton.OffText, label.Content);
+        f.World.FindObjectOfType<Success>()!.ActiveHelper();
+        f.Run(1);
+        Assert.Equal(!startsOn, helper.ActiveSelf);
+        Assert.Equal(!startsOn ? GuideButton.OnText : GuideButton.OffText, label.Content);
     }
 }

@@ -105,8 +105,14 @@ public sealed class MissionHud
         hud.ClockPanel = clock.GameObject;
 
         hud.Pause = UiKit.IconButton(root, PauseName, "II").At(1f, 0f, -20f, 20f, UiTheme.IconButtonSize, UiTheme.IconButtonSize);
-        UiKit.Button(root, GuideName, "Guide", ButtonStyle.Normal, 120f).At(1f, 0f, -80f, 22f, 120f, UiTheme.ButtonHeight)
+        var guide = UiKit.Button(root, GuideName, GuideButton.OffText, ButtonStyle.Normal, 150f).At(1f, 0f, -80f, 22f, 150f, UiTheme.ButtonHeight)
             .OnClick(hud.Success.ActiveHelper);
+        guide.GameObject.AddComponent<GuideButton>(g =>
+        {
+            g.success = hud.Success;
+            g.label = guide.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+            g.face = guide.GetComponent<Image>();
+        });
 
         var speed = UiKit.Panel(root, SpeedPanelName).At(0.5f, 0f, 270f, 20f, 160f, 74f);
         UiKit.Label(speed.Transform, "Speed Caption", "SPEED", LabelStyle.Muted).At(0.5f, 0f, 0f, 8f, 150f, 20f);

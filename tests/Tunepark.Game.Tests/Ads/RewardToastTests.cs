@@ -1,12 +1,15 @@
 using Tunepark.Engine.Prefs;
+using Tunepark.Game.Content;
+using Tunepark.Game.Content.Maps;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Platform.Ads;
+using Tunepark.Game.Tests.Maps;
 using Tunepark.Game.Tests.Scenes;
 
 namespace Tunepark.Game.Tests.Ads;
 
-/// <summary>A watched video's 500 TL shows as a toast, in the garage and in the coin shop.</summary>
+/// <summary>A watched video's 500 TL shows as a toast in the garage and the coin shop, and collected income in the map.</summary>
 public class RewardToastTests
 {
     [Theory]
@@ -44,5 +47,20 @@ public class RewardToastTests
         g.Ads.Rewardeds[0].RaiseClosed();
         g.Step(10);
         Assert.False(g.Object(RewardToast.PanelName).ActiveSelf);
+    }
+
+    [Fact]
+    public void Collect_InTheMap_ShowsWhatWasCredited_AndNothingWhenThereIsNone()
+    {
+        using var f = MapFixture.Load(GameBuildList.CityDrive);
+        f.Click(MapHud.CollectName);
+        Assert.False(f.World.FindIncludingInactive(RewardToast.PanelName)!.ActiveSelf);
+        var before = f.World.Prefs.GetInt("Coins");
+        f.Run(60 * 6);
+        f.Click(MapHud.CollectName);
+        var credited = f.World.Prefs.GetInt("Coins") - before;
+        Assert.InRange(credited, 3, 5);
+        Assert.True(f.World.FindIncludingInactive(RewardToast.PanelName)!.ActiveInHierarchy);
+        Assert.Equal(RewardToast.CollectedText(credited), f.World.Find(RewardToast.LabelName)!.GetComponent<Engine.UI.Text>()!.Content);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Ui;
+using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Customization.Wallet;
 using Tunepark.Game.Driving;
 using Tunepark.Game.Economy;
@@ -118,7 +119,16 @@ public sealed class MapHud
             w.coin = hud.Income;
             w.coinOnline = hud.OnlineIncome;
         });
-        collect.OnClick(hud.Wallet.paraEkle);
+        // Below the key hints, which share the top of the screen.
+        var toast = RewardToast.Build(world, ads: null, HintTop + KeyHints.HintHeight + 16f);
+        collect.OnClick(() =>
+        {
+            hud.Wallet.SyncWithStore();
+            var before = hud.Wallet.totalMoney;
+            hud.Wallet.paraEkle();
+            var amount = hud.Wallet.totalMoney - before;
+            if (amount > 0) toast.Show(RewardToast.CollectedText(amount));
+        });
 
         var doors = UiKit.Panel(root, "Doors Panel");
         doors.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 220f), new Vector2(250f, 196f));

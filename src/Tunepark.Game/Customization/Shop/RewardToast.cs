@@ -8,8 +8,8 @@ using Tunepark.Game.Ui;
 namespace Tunepark.Game.Customization.Shop;
 
 /// <summary>
-/// A short message at the top of the screen when money comes in from a reward (a watched video),
-/// drawn above the ads' own layer so it shows while the video is still on screen.
+/// A short message at the top of the screen when money comes in from a reward (a watched video,
+/// collected income), drawn above the ads' own layer so it shows while a video is still on screen.
 /// </summary>
 public sealed class RewardToast : Behaviour
 {
@@ -27,15 +27,20 @@ public sealed class RewardToast : Behaviour
 
     public static string TextFor(int amount) => "+" + T_Money.Format(amount) + " added to your wallet";
 
-    /// <summary>The toast on a canvas of its own, listening to <paramref name="ads"/>.</summary>
-    public static RewardToast Build(World world, AdsScript ads)
+    public static string CollectedText(int amount) => "+" + T_Money.Format(amount) + " income collected";
+
+    /// <summary>
+    /// The toast on a canvas of its own, listening to <paramref name="ads"/> when there are any,
+    /// its top edge <paramref name="top"/> below the top of the screen.
+    /// </summary>
+    public static RewardToast Build(World world, AdsScript? ads, float top = 24f)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiKit.Canvas(world, "Toast Canvas", CanvasOrder);
         var box = UiFactory.Panel(canvas.Transform, PanelName, new Color(0.1f, 0.45f, 0.2f, 0.95f));
         box.CornerRadius = UiTheme.PanelRadius;
         box.RaycastTarget = false;
-        box.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(460f, 52f));
+        box.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(460f, 52f));
         var text = UiKit.Label(box.Transform, LabelName, "", LabelStyle.Heading);
         text.RaycastTarget = false;
         text.RectTransform.Stretch(left: 12f, right: 12f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Customization.Wallet;
 using Tunepark.Game.Core;
 
@@ -80,7 +81,7 @@ public sealed class VehicleSelect : Behaviour
         tMoney.SyncWithStore();
         if (price > tMoney.totalMoney)
         {
-            SetActive(Shop, true);
+            MoneyOffer.Open(Shop, price - tMoney.totalMoney);
             return;
         }
         Prefs.SetInt(OwnershipKey(ID), Owned);

@@ -16,11 +16,20 @@ public static class DesktopWalkInput
     /// <summary>Sticks resting this close to the centre count as centred.</summary>
     public const float StickDeadZone = 0.15f;
 
+    /// <summary>The key held to run instead of walk.</summary>
+    public const Key RunKey = Key.LeftShift;
+
+    /// <summary>The walking keys by direction, each a letter and an arrow.</summary>
+    public static IReadOnlyList<Key> ForwardKeys { get; } = [Key.W, Key.Up];
+    public static IReadOnlyList<Key> LeftKeys { get; } = [Key.A, Key.Left];
+    public static IReadOnlyList<Key> BackKeys { get; } = [Key.S, Key.Down];
+    public static IReadOnlyList<Key> RightKeys { get; } = [Key.D, Key.Right];
+
     public static Vector2 Move(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
-        var y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
+        var x = Axis(input, RightKeys) - Axis(input, LeftKeys);
+        var y = Axis(input, ForwardKeys) - Axis(input, BackKeys);
         var pad = new Vector2(Stick(input, GamepadAxis.LeftX), -Stick(input, GamepadAxis.LeftY));
         return new Vector2(x, y) + pad;
     }
@@ -35,8 +44,13 @@ public static class DesktopWalkInput
         return look;
     }
 
-    private static float Axis(InputState input, Key key, Key alternative) =>
-        !input.TextFieldFocused && (input.GetKey(key) || input.GetKey(alternative)) ? 1f : 0f;
+    private static float Axis(InputState input, IReadOnlyList<Key> keys)
+    {
+        if (input.TextFieldFocused) return 0f;
+        foreach (var key in keys)
+            if (input.GetKey(key)) return 1f;
+        return 0f;
+    }
 
     private static float Stick(InputState input, GamepadAxis axis)
     {

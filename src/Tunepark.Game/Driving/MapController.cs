@@ -19,6 +19,9 @@ public abstract class MapController : Behaviour
     public Toggle? oynanış_Toggle;
     public int selectedBehaviorIndex;
     public MobileControls? mobileButtons;
+
+    /// <summary>The screen's choice of on-screen controls; looked up by type when not set.</summary>
+    public OnScreenControls? onScreenControls;
     public GameObject? gear;
 
     /// <summary>The driving aids every car the player drives here gets; loaded from the store when the map wakes.</summary>
@@ -82,8 +85,15 @@ public abstract class MapController : Behaviour
 
     public void InitBehavior() => PlayerCars.Find(World)?.SetBehavior(selectedBehaviorIndex);
 
+    /// <summary>A touch scheme 0 to 3, or <see cref="OnScreenControls.None"/> where the screen offers that choice.</summary>
     public void SetMobileController(int index)
     {
+        if (!onScreenControls.Exists()) onScreenControls = FindObjectOfType<OnScreenControls>(includeInactive: true);
+        if (onScreenControls.Exists())
+        {
+            onScreenControls.Choose(index);
+            return;
+        }
         if (index is < 0 or > 3) return;
         if (mobileButtons.Exists()) mobileButtons.SetMobileController(index);
         else PlayerCars.Find(World)?.SetMobileController(index);

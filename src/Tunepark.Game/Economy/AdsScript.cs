@@ -25,6 +25,17 @@ public sealed class AdsScript : Behaviour
     public RewardedAd? rewardedAd;
 
     private IAdsProvider? _ads;
+    private bool _initialized;
+    private bool _rewardedLoading;
+
+    /// <summary>A rewarded ad is held and may be shown now.</summary>
+    public bool IsRewardedReady => rewardedAd is not null && rewardedAd.CanShowAd();
+
+    /// <summary>A rewarded ad has been asked for and has not answered yet.</summary>
+    public bool IsRewardedLoading => _rewardedLoading;
+
+    /// <summary>Raised with the amount once a watched rewarded ad has paid into the wallet.</summary>
+    public event Action<int>? RewardGiven;
 
     private IAdsProvider Ads => _ads ??= AdsProviders.Of(World);
 
@@ -40,6 +51,17 @@ public sealed class AdsScript : Behaviour
     {
         if (rewardedAd is not null && rewardedAd.CanShowAd()) rewardedAd.Show(GiveReward);
         else Log.Info("Rewarded ad not ready");
+    }
+
+    /// <summary>
+    /// Asks for a rewarded ad again when none is held or loading, for a player who wants one now.
+    /// False when ads cannot be asked for in this run (no consent, or not initialised).
+    /// </summary>
+    public bool RetryRewardedAd()
+    {
+        if (!_initialized) return false;
+        if (!IsRewardedReady && !_rewardedLoading) LoadRewardedAd();
+        return true;
     }
 
     public void LoadBannerAd()
@@ -89,6 +111,7 @@ public sealed class AdsScript : Behaviour
             if (!Ads.CanRequestAds()) return;
             Ads.Initialize(() =>
             {
+                _initialized = true;
                 if (interstitialAd is null) LoadInterstitialAd();
                 LoadRewardedAd();
             });
@@ -162,8 +185,10 @@ public sealed class AdsScript : Behaviour
             rewardedAd.Destroy();
             rewardedAd = null;
         }
+        _rewardedLoading = true;
         Ads.LoadRewarded(rewardedId, NewRequest(), (ad, error) =>
         {
+            _rewardedLoading = false;
             if (IsDestroyed)
             {
                 ad?.Destroy();
@@ -198,7 +223,11 @@ public sealed class AdsScript : Behaviour
     private void GiveReward(Reward _)
     {
         Log.Info("Give reward to player !!");
-        if (t_Money is Behaviour wallet && wallet.Exists()) t_Money.SetMoney(RewardAmount);
+        if (t_Money is Behaviour wallet && wallet.Exists())
+        {
+            t_Money.SetMoney(RewardAmount);
+            RewardGiven?.Invoke(RewardAmount);
+        }
     }
 
     private static string Paid(string format, AdValue value) =>

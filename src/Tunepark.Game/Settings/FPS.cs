@@ -5,14 +5,25 @@ using Tunepark.Engine.UI;
 namespace Tunepark.Game.Settings;
 
 /// <summary>
-/// The frame counter: a smoothed frame time and rate in the top left corner of the screen, drawn
-/// on a canvas of its own above every other, at a font size of a fifteenth of the screen height.
+/// The frame counter: a smoothed frame time and rate in small type in the bottom left corner of
+/// the screen, below the screens' bottom rows, where it covers no title and no control. It is
+/// drawn on a canvas of its own above every other.
 /// </summary>
 public sealed class FPS : Behaviour
 {
     public const string Format = "{0:0.0} ms ({1:0.} fps)";
     public const string LabelName = "FPS Label";
     public const int CanvasOrder = 32000;
+
+    /// <summary>The font is this fraction of the screen height, and never below <see cref="MinFontSize"/>.</summary>
+    public const int HeightPerFontPixel = 45;
+    public const int MinFontSize = 12;
+
+    /// <summary>Pixels between the label and the screen's left and bottom edges.</summary>
+    public const float Margin = 4f;
+
+    /// <summary>The label's width in font sizes: room for "100.0 ms (10 fps)".</summary>
+    public const float WidthInFontSizes = 11f;
 
     public float deltaTime;
     public Color color = Color.White;
@@ -93,9 +104,9 @@ public sealed class FPS : Behaviour
         if (_canvas is null || _text is null) return;
         var screen = World.Screen;
         _canvas.ReferenceResolution = new Vector2(Math.Max(1, screen.Width), Math.Max(1, screen.Height));
-        var fontSize = screen.Height * 2 / 30;
+        var fontSize = Math.Max(MinFontSize, screen.Height / HeightPerFontPixel);
         _text.FontSize = fontSize;
         _text.Color = color;
-        _text.RectTransform.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(screen.Width, fontSize));
+        _text.RectTransform.Anchor(Vector2.Zero, new Vector2(Margin, screen.Height - fontSize - Margin), new Vector2(fontSize * WidthInFontSizes, fontSize));
     }
 }

@@ -10,10 +10,18 @@ namespace Tunepark.Game.Tests.Scenes;
 /// <summary>A world with the game's real build list, scripted ads and an in-memory store.</summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(string scene, bool developer = false, IPrefs? prefs = null)
+    /// <param name="ads">Sets up the scripted ads before the scene starts.</param>
+    /// <param name="screen">The window size in pixels, when not the default.</param>
+    public GameWorld(string scene, bool developer = false, IPrefs? prefs = null, Action<ScriptedAdsProvider>? ads = null, (int Width, int Height)? screen = null)
     {
+        ads?.Invoke(Ads);
         Prefs = prefs ?? new MemoryPrefs();
         World = new World(Prefs, new WorldOptions { DeveloperMode = developer });
+        if (screen is { } size)
+        {
+            World.Screen.Width = size.Width;
+            World.Screen.Height = size.Height;
+        }
         World.Services.Register<IAdsProvider>(Ads);
         World.Scenes.UseBuildList(GameBuildList.Create());
         Load(scene);

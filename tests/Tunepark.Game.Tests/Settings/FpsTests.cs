@@ -34,15 +34,16 @@ public sealed class FpsTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 48)]
-    [InlineData(800, 333, 22)]
-    public void Label_TopLeftAcrossTheScreen_FontIsTwoThirtiethsOfTheHeight(int width, int height, int font)
+    [InlineData(1280, 720, 16)]
+    [InlineData(1920, 1080, 24)]
+    [InlineData(800, 333, 12)]
+    public void Label_SmallInTheBottomLeftCorner_FontFollowsTheHeightDownToTwelve(int width, int height, int font)
     {
         using var w = Counter(width, height);
         w.Step(1f / 60f);
         var text = w.Find(FPS.LabelName)!.GetComponentInChildren<Text>()!;
         Assert.Equal(font, text.FontSize);
-        Assert.Equal(new UiRect(0f, 0f, width, font), text.GetScreenRect());
+        Assert.Equal(new UiRect(FPS.Margin, height - font - FPS.Margin, font * FPS.WidthInFontSizes, font), text.GetScreenRect());
         Assert.Equal(Color.White, text.Color);
     }
 }

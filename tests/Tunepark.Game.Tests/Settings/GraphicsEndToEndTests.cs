@@ -18,7 +18,7 @@ public sealed class GraphicsEndToEndTests
     private static readonly Region SkyBesideSun = new(1030, 212, 170, 70);
     private static readonly Region BesidePillar = new(1014, 230, 26, 150);
     private static readonly Region Horizon = new(1100, 250, 170, 120);
-    private static readonly Region CounterLine = new(0, 0, 360, 46);
+    private static readonly Region CounterLine = new(0, 694, 200, 26);
 
     private static string Q(string name) => "\"" + name + "\"";
 
@@ -76,8 +76,8 @@ public sealed class GraphicsEndToEndTests
         Assert.True(grading.DifferenceFrom(shafts, Horizon) > 4, $"colour grading changed the colours by {grading.DifferenceFrom(shafts, Horizon):0.00}");
         Assert.True(bloom.Brightness(BesidePillar) > grading.Brightness(BesidePillar) + 3,
             $"bloom: beside the glowing pillar {grading.Brightness(BesidePillar):0.0} -> {bloom.Brightness(BesidePillar):0.0}");
-        Assert.True(fps.WhitePixels(CounterLine) > 100 && bloom.WhitePixels(CounterLine) < 20,
-            $"frame counter: white pixels in the top left {bloom.WhitePixels(CounterLine)} -> {fps.WhitePixels(CounterLine)}");
+        Assert.True(fps.WhitePixels(CounterLine) > 40 && bloom.WhitePixels(CounterLine) < 20,
+            $"frame counter: white pixels in the bottom left {bloom.WhitePixels(CounterLine)} -> {fps.WhitePixels(CounterLine)}");
 
         string[] second =
         [
@@ -98,6 +98,6 @@ public sealed class GraphicsEndToEndTests
         foreach (var region in new[] { Floor, Horizon, SkyBesideSun, BesidePillar })
             Assert.True(restart.DifferenceFrom(final, region) < restart.DifferenceFrom(start, region),
                 $"after the restart {region} looks like the first start ({restart.DifferenceFrom(start, region):0.00}) more than the last settings ({restart.DifferenceFrom(final, region):0.00})");
-        Assert.True(restart.WhitePixels(CounterLine) > 100, "the frame counter is not back after the restart");
+        Assert.True(restart.WhitePixels(CounterLine) > 40, "the frame counter is not back after the restart");
     }
 }

@@ -24,6 +24,10 @@ public sealed class ParkingManager : Behaviour
     public static readonly Color ParkedColor = new(0f, 1f, 0f, 1f);
     public static readonly Color FreeColor = new(1f, 1f, 1f, 1f);
 
+    /// <summary>The marking's own light: a green glow while parked, a faint one that keeps the white lines readable otherwise.</summary>
+    public static readonly Color ParkedGlow = new(0f, 0.85f, 0.1f, 1f);
+    public static readonly Color FreeGlow = new(0.25f, 0.25f, 0.25f, 1f);
+
     public bool t1, t2, t3, t0;
     public bool tFront, tBack;
     public GameObject? FinishMenu;
@@ -84,7 +88,7 @@ public sealed class ParkingManager : Behaviour
         {
             if (!isFinish) _pendingCheck = StartCoroutine(CheckTimeToFinisheD());
             isFinish = true;
-            SetBay(ParkedColor);
+            SetBay(ParkedColor, ParkedGlow);
             if (canLoadinnn)
             {
                 SetShown(TimerCountMen, true);
@@ -100,7 +104,7 @@ public sealed class ParkingManager : Behaviour
             SetShown(TimerCountMen, false);
             endTime = Time.Time + HoldSeconds;
             SetText(CountDownText, "3");
-            SetBay(FreeColor);
+            SetBay(FreeColor, FreeGlow);
         }
         if (timeLimit) TimeDown();
     }
@@ -208,9 +212,12 @@ public sealed class ParkingManager : Behaviour
         }
     }
 
-    private void SetBay(Color color)
+    private void SetBay(Color color, Color glow)
     {
-        if (ParkRenderer.Exists() && ParkRenderer.Material.Color != color) ParkRenderer.Material.Color = color;
+        if (!ParkRenderer.Exists()) return;
+        var material = ParkRenderer.Material;
+        if (material.Color != color) material.Color = color;
+        if (material.EmissionColor != glow) material.EmissionColor = glow;
     }
 
     private static void SetShown(GameObject? go, bool shown)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunepark.Engine.Audio;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Customization.Wallet;
 using Tunepark.Game.Core;
 
@@ -100,7 +101,8 @@ public sealed class UpgradeSystem : Behaviour
         var balance = Prefs.GetInt(SharedKeys.Coins);
         if (balance <= price)
         {
-            if (Shop.Exists()) Shop.SetActive(true);
+            // A step needs more than its price, so one more than the difference is what is missing.
+            MoneyOffer.Open(Shop, price - balance + 1);
             return;
         }
         if (tMoney.Exists()) tMoney.SetMoney(-price);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Ui;
+using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Customization.Wallet;
 using Tunepark.Game.Driving;
 using Tunepark.Game.Economy;
@@ -13,7 +14,7 @@ namespace Tunepark.Game.Content.Maps;
 /// <summary>
 /// The map's screen: money and income at the top left, doors and respawn at the left, the
 /// driving group (on-screen controls, gauges, get out, gear object) and the walking group
-/// (stick, look area, get in), and the pause button at the top right.
+/// (stick, look area, get in), the key hints at the top, and the pause button at the top right.
 /// </summary>
 public sealed class MapHud
 {
@@ -22,6 +23,11 @@ public sealed class MapHud
     public const string RespawnName = "Respawn Button";
     public const string CollectName = "Collect Button";
     public const string PauseName = "Pause Button";
+    public const string DriveHintName = "Drive Hint";
+    public const string WalkHintName = "Walk Hint";
+
+    /// <summary>The hints sit below the top row (the online map's head count).</summary>
+    public const float HintTop = 72f;
 
     private MapHud(Canvas canvas) => Canvas = canvas;
 
@@ -29,6 +35,8 @@ public sealed class MapHud
     public GameObject DrivingGroup { get; private set; } = null!;
     public GameObject WalkingGroup { get; private set; } = null!;
     public MobileControls MobileControls { get; private set; } = null!;
+    public OnScreenControls OnScreenControls { get; private set; } = null!;
+    public KeyHints Hints { get; private set; } = null!;
     public VehicleInfoLabel InfoLabel { get; private set; } = null!;
     public GameObject Gear { get; private set; } = null!;
     public JoyStick JoyStick { get; private set; } = null!;
@@ -69,8 +77,7 @@ public sealed class MapHud
         knob.RaycastTarget = false;
         hud.JoyStick = pad.GameObject.AddComponent<JoyStick>();
         hud.GetIn = UiKit.Button(hud.WalkingGroup.Transform, GetInName, "Get in", ButtonStyle.Primary, 170f).At(1f, 0.5f, -30f, 0f, 170f, 56f);
-        var walkHint = UiKit.Label(hud.WalkingGroup.Transform, "Walk Hint", "WASD walk · Shift run · right mouse look", LabelStyle.Muted);
-        walkHint.At(0.5f, 1f, 0f, -20f, 520f, 24f);
+        var (walkPanel, walkHint) = KeyHints.Panel(hud.WalkingGroup.Transform, WalkHintName, HintTop);
 
         hud.DrivingGroup = Group(root, "araba_Button");
         hud.MobileControls = MobileControls.Create(hud.DrivingGroup.Transform);
@@ -81,10 +88,22 @@ public sealed class MapHud
         info.RectTransform.Stretch(left: 10f, right: 10f);
         hud.InfoLabel = gauge.GameObject.AddComponent<VehicleInfoLabel>(l => l.label = info);
         hud.Gear = BuildGear(hud.DrivingGroup.Transform);
+        var (drivePanel, driveHint) = KeyHints.Panel(hud.DrivingGroup.Transform, DriveHintName, HintTop);
+        hud.Hints = canvas.GameObject.AddComponent<KeyHints>(h =>
+        {
+            h.drivingHint = driveHint;
+            h.drivingPanel = drivePanel;
+            h.walkingHint = walkHint;
+            h.walkingPanel = walkPanel;
+        });
+        hud.OnScreenControls = canvas.GameObject.AddComponent<OnScreenControls>(o =>
+        {
+            o.mobileControls = hud.MobileControls;
+            o.touchOnly = [pad.GameObject];
+        });
 
         var wallet = UiKit.Panel(root, "Wallet Panel");
-        // Below the frame counter's line, which the graphics settings may show along the top.
-        wallet.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 56f), new Vector2(250f, 150f));
+        wallet.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(250f, 150f));
         var money = UiKit.MoneyLabel(wallet.Transform, "Money");
         money.GameObject.Transform.Parent!.GameObject.At(0.5f, 0f, 0f, 12f, 226f, 44f);
         UiKit.Label(wallet.Transform, "Income Title", "Income", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 16f, 64f, 100f, 22f);
@@ -100,7 +119,16 @@ public sealed class MapHud
             w.coin = hud.Income;
             w.coinOnline = hud.OnlineIncome;
         });
-        collect.OnClick(hud.Wallet.paraEkle);
+        // Below the key hints, which share the top of the screen.
+        var toast = RewardToast.Build(world, ads: null, HintTop + KeyHints.HintHeight + 16f);
+        collect.OnClick(() =>
+        {
+            hud.Wallet.SyncWithStore();
+            var before = hud.Wallet.totalMoney;
+            hud.Wallet.paraEkle();
+            var amount = hud.Wallet.totalMoney - before;
+            if (amount > 0) toast.Show(RewardToast.CollectedText(amount));
+        });
 
         var doors = UiKit.Panel(root, "Doors Panel");
         doors.RectTransform.Anchor(new Vector2(0f, 0f), new Vector2(20f, 220f), new Vector2(250f, 196f));

@@ -31,7 +31,7 @@ public static class MapMenus
     public const string QualityName = "Quality Dropdown";
     public const string TextureName = "Texture Dropdown";
 
-    public static IReadOnlyList<string> ControlSchemeNames { get; } = Array.AsReadOnly(["Touch buttons", "Tilt", "Steering wheel", "Joystick"]);
+    public static IReadOnlyList<string> ControlSchemeNames => OnScreenControls.SchemeNames;
     public static IReadOnlyList<string> TextureNames { get; } = Array.AsReadOnly(["Full", "Half", "Quarter", "Eighth"]);
 
     /// <summary>Builds both windows (closed) on their own canvas above the map's screen and wires them.</summary>
@@ -84,6 +84,7 @@ public static class MapMenus
         var handling = UiKit.Dropdown(gameplay.Transform, HandlingName, presets).At(0f, 0f, 200f, 138f, 260f, 40f);
         Caption(gameplay.Transform, "On-screen controls", 206f);
         var scheme = UiKit.Dropdown(gameplay.Transform, ControlsName, ControlSchemeNames).At(0f, 0f, 200f, 198f, 260f, 40f);
+        scheme.SetValueWithoutNotify(OnScreenControls.Stored(controller.Prefs));
         var traction = UiKit.Toggle(gameplay.Transform, TractionToggleName, "Traction control", controller.tractionControl).At(0f, 0f, 10f, 256f, 260f, 30f);
         var stability = UiKit.Toggle(gameplay.Transform, StabilityToggleName, "Stability control", controller.stabilityControl).At(0f, 0f, 10f, 298f, 260f, 30f);
 

@@ -141,8 +141,8 @@ public sealed class LevelBuilder
         return go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MissionArt.BayOutline(level.BayWidth, level.BayLength);
-            // Its own material: the controller turns it green while the car is parked.
-            r.Material = new Material("Bay Marking", ParkingManager.FreeColor) { EmissionColor = new Color(0.25f, 0.25f, 0.25f) };
+            // Its own material: the controller makes it glow green while the car is parked.
+            r.Material = new Material("Bay Marking", ParkingManager.FreeColor) { EmissionColor = ParkingManager.FreeGlow };
             r.CastShadows = false;
         });
     }

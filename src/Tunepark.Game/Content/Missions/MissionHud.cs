@@ -3,13 +3,14 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Career.Missions;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Ui;
+using Tunepark.Game.Driving;
 using Tunepark.Vehicles.Controls;
 
 namespace Tunepark.Game.Content.Missions;
 
 /// <summary>
-/// The mission's screen: the level's title and hint, the collision counter, the clock, the
-/// parking countdown, the guide and pause buttons, the on-screen driving controls, and the
+/// The mission's screen: the level's title and hint, the collision counter, the clock, the speed, the
+/// parking countdown, the guide and pause buttons, the on-screen driving controls and key hints, and the
 /// success and failure panels whose buttons go to <see cref="Success"/>.
 /// </summary>
 public sealed class MissionHud
@@ -35,6 +36,12 @@ public sealed class MissionHud
     public const string PauseName = "Pause Button";
     public const string LoadingName = "Loading Text";
     public const string ControlsName = "Driving Controls";
+    public const string DriveHintName = "Drive Hint";
+    public const string SpeedPanelName = "Speed Panel";
+    public const string SpeedTextName = "Speed Text";
+
+    /// <summary>The key hints sit below the level panel, the collision counter and the clock.</summary>
+    public const float HintTop = 124f;
 
     private MissionHud(Canvas canvas) => Canvas = canvas;
 
@@ -45,6 +52,7 @@ public sealed class MissionHud
     public GameObject CountdownPanel { get; private set; } = null!;
     public Text CountdownText { get; private set; } = null!;
     public Text CollisionText { get; private set; } = null!;
+    public Text SpeedText { get; private set; } = null!;
     public GameObject ClockPanel { get; private set; } = null!;
     public Text ClockText { get; private set; } = null!;
     public GameObject FinishMenu { get; private set; } = null!;
@@ -55,6 +63,8 @@ public sealed class MissionHud
     public GameObject[] Stars { get; private set; } = [];
     public GameObject Controls { get; private set; } = null!;
     public MobileControls MobileControls { get; private set; } = null!;
+    public OnScreenControls OnScreenControls { get; private set; } = null!;
+    public KeyHints Hints { get; private set; } = null!;
     public Button Pause { get; private set; } = null!;
     public Text Loading { get; private set; } = null!;
 
@@ -70,6 +80,13 @@ public sealed class MissionHud
         RectTransform.Of(controls).Stretch();
         hud.MobileControls = MobileControls.Create(controls.Transform);
         hud.Controls = controls;
+        hud.OnScreenControls = canvas.GameObject.AddComponent<OnScreenControls>(o => o.mobileControls = hud.MobileControls);
+        var (hintPanel, hint) = KeyHints.Panel(controls.Transform, DriveHintName, HintTop);
+        hud.Hints = canvas.GameObject.AddComponent<KeyHints>(h =>
+        {
+            h.drivingHint = hint;
+            h.drivingPanel = hintPanel;
+        });
 
         var info = UiKit.Panel(root, "Level Panel").At(0f, 0f, 20f, 20f, 430f, 92f);
         hud.Title = UiKit.Label(info.Transform, TitleName, "", LabelStyle.Heading, TextAlignment.Left).At(0f, 0f, 18f, 12f, 400f, 30f);
@@ -88,8 +105,19 @@ public sealed class MissionHud
         hud.ClockPanel = clock.GameObject;
 
         hud.Pause = UiKit.IconButton(root, PauseName, "II").At(1f, 0f, -20f, 20f, UiTheme.IconButtonSize, UiTheme.IconButtonSize);
-        UiKit.Button(root, GuideName, "Guide", ButtonStyle.Normal, 120f).At(1f, 0f, -80f, 22f, 120f, UiTheme.ButtonHeight)
+        var guide = UiKit.Button(root, GuideName, GuideButton.OffText, ButtonStyle.Normal, 150f).At(1f, 0f, -80f, 22f, 150f, UiTheme.ButtonHeight)
             .OnClick(hud.Success.ActiveHelper);
+        guide.GameObject.AddComponent<GuideButton>(g =>
+        {
+            g.success = hud.Success;
+            g.label = guide.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+            g.face = guide.GetComponent<Image>();
+        });
+
+        var speed = UiKit.Panel(root, SpeedPanelName).At(0.5f, 0f, 270f, 20f, 160f, 74f);
+        UiKit.Label(speed.Transform, "Speed Caption", "SPEED", LabelStyle.Muted).At(0.5f, 0f, 0f, 8f, 150f, 20f);
+        hud.SpeedText = UiKit.Label(speed.Transform, SpeedTextName, SpeedReadout.NoCar, LabelStyle.Title).At(0.5f, 0f, 0f, 30f, 150f, 38f).GetComponent<Text>()!;
+        speed.GameObject.AddComponent<SpeedReadout>(r => r.label = hud.SpeedText);
 
         var countdown = UiKit.Panel(root, CountdownPanelName).At(0.5f, 0.5f, 0f, -150f, 220f, 130f);
         UiKit.Label(countdown.Transform, "Countdown Caption", "HOLD STILL", LabelStyle.Muted).At(0.5f, 0f, 0f, 12f, 200f, 20f);

@@ -15,7 +15,7 @@ public static class ParkingLevels
         new()
         {
             Title = "Level 1 · First bay",
-            Hint = "Drive straight into the green-lit bay and hold still for four seconds.",
+            Hint = "Drive straight into the bay: it glows green once the car is in. Hold still for four seconds.",
             BayCenter = new Vector2(0f, 6f), BayHeading = 0f, BayWidth = 3.4f, BayLength = 6.4f,
             Start = new Vector2(0f, -20f), StartHeading = 0f,
             Obstacles = [Cone(-2.6f, 3.6f), Cone(2.6f, 3.6f), Cone(-2.6f, -3.8f), Cone(2.6f, -3.8f)],

@@ -3,6 +3,7 @@ using Tunepark.Engine.UI;
 using Tunepark.Game.Content.PaintKit;
 using Tunepark.Game.Content.Missions;
 using Tunepark.Game.Content.Panels;
+using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Ui;
 using Tunepark.Game.Shell;
 
@@ -18,6 +19,8 @@ internal static class GarageHud
 {
     public const string ControlsName = "Garage Controls";
     public const string UpgradesButtonName = "Upgrades Button";
+    public const string OfferMissingName = "Offer Missing Text";
+    public const string VideoStatusName = "Video Status";
 
     public static void Build(World world, Canvas canvas, GarageControllers c)
     {
@@ -172,16 +175,25 @@ internal static class GarageHud
     /// <summary>The wallet's offer window, also the car screen's: watch an ad for 500, or go to the coin shop.</summary>
     private static UiWindow OfferWindow(Transform root, GarageControllers c)
     {
-        var window = UiKit.Window(root, "Offer Window", "Need more money?", new Vector2(460f, 290f));
+        var window = UiKit.Window(root, "Offer Window", "Need more money?", new Vector2(460f, 320f));
         var b = window.Body;
+        var missing = UiKit.Label(b, OfferMissingName, MoneyOffer.NoAmountText, LabelStyle.Body);
+        missing.Bold = true;
+        missing.Color = UiTheme.Gold;
+        missing.At(0.5f, 0f, 0f, 0f, 400f, 28f);
+        window.Root.AddComponent<MoneyOffer>(o => o.missingText = missing);
         UiKit.Label(b, "Offer Text", "Watch a short video to get 500 TL at once, or pick a coin pack in the coin shop.", LabelStyle.Body)
-            .At(0.5f, 0f, 0f, 0f, 400f, 56f);
-        UiKit.Button(b, "Watch Ad", "Watch video  +500 TL", ButtonStyle.Buy, 400f).At(0.5f, 0f, 0f, 70f, 400f, 46f)
-            .OnClick(() =>
-            {
-                window.Root.SetActive(false);
-                c.Ads.ShowRewardedAd();
-            });
+            .At(0.5f, 0f, 0f, 32f, 400f, 56f);
+        var status = UiKit.Label(b, VideoStatusName, "", LabelStyle.Muted).At(0.5f, 0f, 0f, 150f, 400f, 22f);
+        var video = window.Root.AddComponent<RewardedVideo>(v =>
+        {
+            v.ads = c.Ads;
+            v.status = status.GetComponent<Text>();
+            v.closeWhenShown = window.Root;
+        });
+        UiKit.Button(b, "Watch Ad", "Watch video  +500 TL", ButtonStyle.Buy, 400f).At(0.5f, 0f, 0f, 98f, 400f, 46f)
+            .OnClick(video.Watch);
+        RewardToast.Build(root.GameObject.World, c.Ads);
         UiKit.Button(b, "Coin Shop", "Coin shop", ButtonStyle.Primary, 195f).At(0f, 1f, 8f, 0f, 195f, 44f).OnClick(c.Select.buyFromShop);
         UiKit.Button(b, "Offer Close", "Not now", ButtonStyle.Normal, 195f).At(1f, 1f, -8f, 0f, 195f, 44f)
             .OnClick(() => window.Root.SetActive(false));

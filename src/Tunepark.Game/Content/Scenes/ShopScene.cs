@@ -3,6 +3,7 @@ using Tunepark.Engine.Audio;
 using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content.Panels;
+using Tunepark.Game.Customization.Shop;
 using Tunepark.Game.Ui;
 
 namespace Tunepark.Game.Content.Scenes;
@@ -37,8 +38,15 @@ public static class ShopScene
         UiKit.Label(c, "Free Coins Text", "Watch it to the end and the money is in your wallet at once. You can watch again whenever a new video is ready.",
                 LabelStyle.Muted, TextAlignment.TopLeft)
             .At(0f, 0f, 24f, 62f, 472f, 48f);
+        var status = UiKit.Label(c, GarageHud.VideoStatusName, "", LabelStyle.Muted).At(0.5f, 0f, 0f, 110f, 472f, 20f);
+        var video = card.GameObject.AddComponent<RewardedVideo>(v =>
+        {
+            v.ads = ads;
+            v.status = status.GetComponent<Text>();
+        });
         UiKit.Button(c, WatchAdName, "Watch video  +500 TL", ButtonStyle.Buy, 472f, 52f).At(0.5f, 1f, 0f, -22f, 472f, 52f)
-            .OnClick(ads.ShowRewardedAd);
+            .OnClick(video.Watch);
+        RewardToast.Build(world, ads);
 
         SceneUi.BackToGarage(root, world);
         SceneUi.AddClickSounds(world);

@@ -99,7 +99,7 @@ public sealed class T_Shop : Behaviour
         if (tMoney.totalMoney < price)
         {
             tMoney.PlayAudio(1);
-            if (tMoney.showOfferWindow.Exists()) tMoney.showOfferWindow.SetActive(true);
+            MoneyOffer.Open(tMoney.showOfferWindow, price - tMoney.totalMoney);
             ShowWindow(true);
             return;
         }

@@ -62,11 +62,12 @@ internal sealed class FocusNavigator
         _scopesChanged = false;
         Collect();
         FollowRoot();
-        if (Focused is not null && IndexOf(Focused) < 0) SetFocus(null, byKeys: false);
+        // Only a key pressed while nothing had the focus is spent on showing where it is; one that
+        // comes as the focused widget goes away (its panel closed) acts from the new place.
         var placedByKey = Focused is null && !intent.IsNone;
+        if (Focused is not null && IndexOf(Focused) < 0) SetFocus(null, byKeys: false);
         if (Focused is null && (_root is not null || _keyboardMode)) SetFocus(FirstOfTopScope(), byKeys: false);
         if (_widgets.Count == 0 && _scopes.Count == 0) return;
-        // The first key on a screen with nothing focused only shows where the focus is.
         Act(input, placedByKey && Focused is not null ? intent with { Submit = false, Tab = 0, Move = null } : intent, wasEditing);
     }
 
@@ -283,13 +284,17 @@ internal sealed class FocusNavigator
 
     private Selectable? Valid(Selectable? widget) => widget is not null && IndexOf(widget) >= 0 ? widget : null;
 
-    /// <summary>The first widget in reading order of the topmost scope that has any (its chosen first one if it has one).</summary>
+    /// <summary>
+    /// Where the focus lands in the topmost scope that has widgets: the one last focused there (the
+    /// button that opened a panel, once the panel is gone), else its chosen first one, else the
+    /// first in reading order.
+    /// </summary>
     private Selectable? FirstOfTopScope()
     {
         if (_widgets.Count == 0) return null;
         var top = 0;
         for (var i = 0; i < _scopeOf.Count; i++) top = Math.Max(top, _scopeOf[i]);
-        if (Valid(_scopes[top].FirstSelected) is { } chosen) return chosen;
+        if ((Valid(_scopes[top].LastFocused) ?? Valid(_scopes[top].FirstSelected)) is { } chosen) return chosen;
         var best = -1;
         for (var i = 0; i < _widgets.Count; i++)
             if (_scopeOf[i] == top && (best < 0 || CompareReading(i, best) < 0)) best = i;

@@ -24,7 +24,7 @@ public static class UiKit
 
     /// <summary>
     /// A centred window of <paramref name="size"/> over a dimmed backdrop that fills the screen, with
-    /// a title; it starts closed.
+    /// a title; it starts closed. While open, the keyboard and pad work only its controls.
     /// </summary>
     public static UiWindow Window(Transform parent, string name, string title, Vector2 size)
     {
@@ -39,8 +39,23 @@ public static class UiKit
         var body = UiFactory.Panel(panel.Transform, name + " Body", Color.Clear);
         body.RaycastTarget = false;
         body.RectTransform.Stretch(left: 24f, top: 62f, right: 24f, bottom: 20f);
+        var scope = scrim.GameObject.AddComponent<FocusScope>(f => f.IsModal = true);
         scrim.GameObject.SetActive(false);
-        return new UiWindow(scrim.GameObject, panel, heading, body.Transform);
+        return new UiWindow(scrim.GameObject, panel, heading, body.Transform, scope);
+    }
+
+    /// <summary>
+    /// Lets the keyboard and pad work the controls under <paramref name="area"/> (a screen or a
+    /// panel); Escape presses <paramref name="back"/>, and the focus starts on <paramref name="first"/>.
+    /// </summary>
+    public static FocusScope Navigable(GameObject area, Button? back = null, Selectable? first = null)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        return area.AddComponent<FocusScope>(f =>
+        {
+            f.CancelButton = back;
+            f.FirstSelected = first;
+        });
     }
 
     public static Text Label(Transform parent, string name, string content, LabelStyle style = LabelStyle.Body,

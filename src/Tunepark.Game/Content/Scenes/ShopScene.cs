@@ -40,7 +40,7 @@ public static class ShopScene
         UiKit.Button(c, WatchAdName, "Watch video  +500 TL", ButtonStyle.Buy, 472f, 52f).At(0.5f, 1f, 0f, -22f, 472f, 52f)
             .OnClick(ads.ShowRewardedAd);
 
-        SceneUi.BackToGarage(root, world);
+        UiKit.Navigable(canvas.GameObject, back: SceneUi.BackToGarage(root, world));
         SceneUi.AddClickSounds(world);
         SceneSettings.Add(world, camera, SceneUi.AddAmbience(world, SceneSettings.AmbientName));
     }

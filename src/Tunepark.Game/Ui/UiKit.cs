@@ -58,6 +58,38 @@ public static class UiKit
         });
     }
 
+    /// <summary>
+    /// A tab of a tab row: a raised label that fills with the accent while it is the chosen one.
+    /// Tabs sharing <paramref name="group"/> keep exactly one chosen.
+    /// </summary>
+    public static Toggle Tab(Transform parent, string name, string label, ToggleGroup group, bool isOn = false)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var go = parent.GameObject.World.CreateObject(name, parent);
+        go.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(180f, UiTheme.ButtonHeight));
+        var face = go.AddComponent<Image>(i =>
+        {
+            i.Color = UiTheme.SurfaceColor;
+            i.CornerRadius = UiTheme.ControlRadius;
+        });
+        var chosen = UiFactory.Panel(go.Transform, "Chosen", UiTheme.Accent);
+        chosen.CornerRadius = UiTheme.ControlRadius;
+        chosen.RaycastTarget = false;
+        chosen.RectTransform.Stretch();
+        var text = Label(go.Transform, "Label", label, LabelStyle.Body);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        text.RectTransform.Stretch();
+        var tab = go.AddComponent<Toggle>(t =>
+        {
+            t.TargetGraphic = face;
+            t.Checkmark = chosen;
+            t.SetIsOnWithoutNotify(isOn);
+        });
+        tab.Group = group;
+        return tab;
+    }
+
     public static Text Label(Transform parent, string name, string content, LabelStyle style = LabelStyle.Body,
         TextAlignment alignment = TextAlignment.Center)
     {

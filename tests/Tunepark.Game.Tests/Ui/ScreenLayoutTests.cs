@@ -37,6 +37,7 @@ public sealed class ScreenLayoutTests
     [InlineData(GameBuildList.Garage + " > Customize Button > Category Neon")]
     [InlineData(GameBuildList.Garage + " > Customize Button > Category Plate")]
     [InlineData(GameBuildList.Shop)]
+    [InlineData(GameBuildList.Garage + " > Open Boot")]
     [InlineData(GameBuildList.CityDrive)]
     [InlineData(GameBuildList.CityDrive + " > Escape")]
     [InlineData(GameBuildList.CityDrive + " > Escape > Options Button")]

@@ -155,7 +155,8 @@ internal static class GarageHud
             UiKit.Button(p, closeUps[i].Name, closeUps[i].Text, ButtonStyle.Normal, 184f, 34f).At(0f, 0f, 18f, 40f + i * 40f, 184f, 34f)
                 .OnClick(closeUps[i].Action);
 
-        UiKit.Button(p, "Open Boot", "Open boot", ButtonStyle.Normal, 184f, 34f).At(0f, 0f, 18f, 246f, 184f, 34f).OnClick(m.arkayiAc);
+        m.openButton = UiKit.Button(p, "Open Boot", "Open boot", ButtonStyle.Normal, 184f, 34f).At(0f, 0f, 18f, 246f, 184f, 34f)
+            .OnClick(m.arkayiAc).GameObject;
         m.KapatmaButon = UiKit.Button(p, "Close Boot", "Close boot", ButtonStyle.Primary, 184f, 34f)
             .At(0f, 0f, 18f, 246f, 184f, 34f).OnClick(m.arkayiKapat).GameObject;
 

@@ -61,10 +61,11 @@ public sealed class KeyboardOnlyEndToEndTests
             "expect-active \"" + MapMenus.ResumeName + "\" false",
             "key Escape",
             "expect-active \"" + MapMenus.PauseMenuName + "\" true",
-            "key Down",
-            "key Down",
-            "key Down",
-            "key Down",
+            // Held, the arrow moves at once and repeats after 0.4 s and every 0.12 s: four rows down
+            // in 44 frames of 1/60 s, from Resume to "Back to garage".
+            "press Down",
+            "wait 44",
+            "release Down",
             "key Enter",
             "wait 20",
             "expect-active \"Customize Button\" true",

@@ -114,6 +114,35 @@ public sealed class KeyboardMenuTests
     }
 
     [Fact]
+    public void PadAlone_GarageToAMapPausedAndBackToTheGarage()
+    {
+        using var game = new GameWorld(GameBuildList.Garage);
+        // The first press shows the focus on Customise; two more reach Maps.
+        Pad(game, GamepadButton.DPadRight);
+        Pad(game, GamepadButton.DPadRight);
+        Pad(game, GamepadButton.DPadRight);
+        Assert.Equal("Maps Button", Focused(game)?.GameObject.Name);
+        Pad(game, GamepadButton.South);
+        Pad(game, GamepadButton.South);
+        Pad(game, GamepadButton.South);
+        game.Step(5);
+        Assert.Equal(GameBuildList.CityDrive, game.World.Scenes.ActiveName);
+
+        Pad(game, GamepadButton.Start);
+        Assert.True(game.World.FindObjectOfType<PauseMenu>()!.IsPaused);
+        // The stick held down repeats like a held arrow: four rows from Resume in 45 frames.
+        var feed = game.World.Input.Feed;
+        feed.SetGamepadAxis(0, GamepadAxis.LeftY, 1f);
+        game.Step(45);
+        feed.SetGamepadAxis(0, GamepadAxis.LeftY, 0f);
+        game.Step();
+        Assert.Equal(MapMenus.GarageName, Focused(game)?.GameObject.Name);
+        Pad(game, GamepadButton.South);
+        game.Step(5);
+        Assert.Equal(GameBuildList.Garage, game.World.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void DrivingScreen_ArrowsAndSpace_StayTheCars()
     {
         using var game = new GameWorld(GameBuildList.CityDrive);

@@ -37,10 +37,12 @@ public sealed class KeyboardMenuTests
     [InlineData(GameBuildList.Garage, "Settings Button", "Settings Window")]
     [InlineData(GameBuildList.Garage, "Maps Button", "Map Window")]
     [InlineData(GameBuildList.Garage, "Missions Button", "Missions Window")]
-    public void Escape_InAnOpenWindow_ClosesIt_AndTheFocusWasInsideAndComesBack(string scene, string opener, string window)
+    [InlineData(GameBuildList.Garage, "Missions Button > Level Button 0", "Select Dialog")]
+    public void Escape_InAnOpenWindow_ClosesIt_AndTheFocusWasInsideAndComesBack(string scene, string openers, string window)
     {
         using var game = new GameWorld(scene);
-        game.Click(opener);
+        var path = openers.Split(" > ");
+        foreach (var opener in path) game.Click(opener);
         game.Step();
         var root = game.Object(window);
         Assert.True(root.ActiveSelf);
@@ -49,7 +51,7 @@ public sealed class KeyboardMenuTests
         Tap(game, Key.Escape);
         game.Step();
         Assert.False(root.ActiveSelf);
-        Assert.Equal(opener, Focused(game)?.GameObject.Name);
+        Assert.Equal(path[^1], Focused(game)?.GameObject.Name);
     }
 
     [Fact]

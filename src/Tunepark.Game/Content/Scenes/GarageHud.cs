@@ -52,8 +52,11 @@ internal static class GarageHud
         c.Select.Loading = loading;
         MapPanel.Build(root, world, loading).GameObject.SetActive(false);
         SettingsPanel.Build(root, world).Root.SetActive(false);
-        var missions = MissionsPanel.Build(root, loading).Window;
+        var (missions, levels) = MissionsPanel.Build(root, loading);
         missions.Scope.CancelButton = missions.Body.Find(MissionsPanel.CloseName)!.GameObject.GetComponent<Button>();
+        var startDialog = levels.selectDialog!.Transform;
+        startDialog.GameObject.GetComponent<FocusScope>()!.CancelButton = startDialog
+            .Find($"{LevelGrid.DialogName} Panel/{LevelGrid.DialogName} Body/{LevelGrid.CancelName}")!.GameObject.GetComponent<Button>();
         missions.Root.SetActive(false);
     }
 

@@ -26,7 +26,9 @@ internal sealed class FocusNavigator
     private readonly List<int> _scopeOf = new();
     private readonly List<int> _modalOf = new();
     private readonly List<int> _order = new();
-    private readonly Comparison<int> _readingOrder;
+    private readonly List<int> _rowOf = new();
+    private readonly Comparison<int> _byMiddle;
+    private readonly Comparison<int> _byRowThenLeft;
     private bool _scopesChanged = true;
     private FocusScope? _root;
     private Selectable? _screenFocus;
@@ -37,7 +39,8 @@ internal sealed class FocusNavigator
     public FocusNavigator(World world)
     {
         _world = world;
-        _readingOrder = CompareReading;
+        _byMiddle = CompareMiddles;
+        _byRowThenLeft = CompareRowThenLeft;
     }
 
     /// <summary>The widget with the focus, or null.</summary>
@@ -227,22 +230,48 @@ internal sealed class FocusNavigator
 
     private Selectable? Tabbed(int step)
     {
-        _order.Clear();
-        for (var i = 0; i < _widgets.Count; i++) _order.Add(i);
-        _order.Sort(_readingOrder);
+        ReadingOrder(_order);
         if (Focused is null) return _widgets[_order[step > 0 ? 0 : _order.Count - 1]];
         var at = _order.IndexOf(IndexOf(Focused));
         return _widgets[_order[(at + step + _order.Count) % _order.Count]];
     }
 
-    /// <summary>Top to bottom in rows, left to right within a row (widgets whose middles share a row).</summary>
-    private int CompareReading(int a, int b)
+    /// <summary>
+    /// The widgets top to bottom in rows, left to right within a row: a row starts with the highest
+    /// widget left and takes every one whose middle lies above that widget's bottom edge.
+    /// </summary>
+    private void ReadingOrder(List<int> into)
     {
-        var ra = _rects[a];
-        var rb = _rects[b];
-        var sameRow = ra.Center.Y >= rb.Y && ra.Center.Y < rb.Bottom && rb.Center.Y >= ra.Y && rb.Center.Y < ra.Bottom;
-        if (!sameRow && ra.Center.Y != rb.Center.Y) return ra.Center.Y.CompareTo(rb.Center.Y);
-        var byX = ra.X.CompareTo(rb.X);
+        into.Clear();
+        for (var i = 0; i < _widgets.Count; i++) into.Add(i);
+        into.Sort(_byMiddle);
+        _rowOf.Clear();
+        for (var i = 0; i < _widgets.Count; i++) _rowOf.Add(0);
+        var row = 0;
+        var rowBottom = float.NegativeInfinity;
+        foreach (var i in into)
+        {
+            if (_rects[i].Center.Y >= rowBottom)
+            {
+                row++;
+                rowBottom = _rects[i].Bottom;
+            }
+            _rowOf[i] = row;
+        }
+        into.Sort(_byRowThenLeft);
+    }
+
+    private int CompareMiddles(int a, int b)
+    {
+        var byY = _rects[a].Center.Y.CompareTo(_rects[b].Center.Y);
+        return byY != 0 ? byY : a.CompareTo(b);
+    }
+
+    private int CompareRowThenLeft(int a, int b)
+    {
+        var byRow = _rowOf[a].CompareTo(_rowOf[b]);
+        if (byRow != 0) return byRow;
+        var byX = _rects[a].X.CompareTo(_rects[b].X);
         return byX != 0 ? byX : a.CompareTo(b);
     }
 
@@ -295,10 +324,10 @@ internal sealed class FocusNavigator
         var top = 0;
         for (var i = 0; i < _scopeOf.Count; i++) top = Math.Max(top, _scopeOf[i]);
         if ((Valid(_scopes[top].LastFocused) ?? Valid(_scopes[top].FirstSelected)) is { } chosen) return chosen;
-        var best = -1;
-        for (var i = 0; i < _widgets.Count; i++)
-            if (_scopeOf[i] == top && (best < 0 || CompareReading(i, best) < 0)) best = i;
-        return _widgets[best];
+        ReadingOrder(_order);
+        foreach (var i in _order)
+            if (_scopeOf[i] == top) return _widgets[i];
+        return null;
     }
 
     private int IndexOf(Selectable widget) => _widgets.IndexOf(widget);

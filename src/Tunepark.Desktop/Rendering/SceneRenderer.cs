@@ -161,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
         Clear(camera, settings, view, offScreen: false, new Vector2(x, y), w, h, sunToward, sunColor);
         DrawWorld(view, quality, settings, registry);
         Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
     }

@@ -13,7 +13,8 @@ namespace Tunepark.Desktop.Ui;
 /// <summary>
 /// Draws the world's UI in the engine's own draw order (the order hit-testing uses), with one
 /// look for every widget: rounded panels, a soft shadow under controls that can be pressed, a
-/// ring on hover and on the focused text field, pressed controls sunk by a pixel, the caret and
+/// faint ring on hover, a clear ring around the whole widget that has the keyboard and pad focus
+/// and on the text field being edited, pressed controls sunk by a pixel, the caret and
 /// the selection of the field being edited. Masks and clipped labels draw through the scissor.
 /// Under a software GL most of the UI's cost is filling pixels and switching textures, so panels
 /// are drawn from the white block of the font atlas last used (one batch with the labels),
@@ -33,6 +34,10 @@ internal sealed class UiPainter : IDisposable
     /// <summary>How far, in canvas units, a control's shadow fades out, and how far below it it falls.</summary>
     private const float ShadowBlur = 6f;
     private const float ShadowDrop = 2f;
+
+    /// <summary>The focus ring, in canvas units: its width and how far outside the widget it runs.</summary>
+    private const float FocusRingWidth = 3f;
+    private const float FocusRingGap = 3f;
 
     private readonly List<UiDrawItem> _items = new();
     private readonly Dictionary<LayoutKey, TextBlock> _layouts = new();
@@ -120,9 +125,15 @@ internal sealed class UiPainter : IDisposable
 
         if (image.OutlineWidth > 0f)
             StrokeRounded(rect, radius, image.OutlineWidth * item.Scale, UiColors.ToRaylib(image.OutlineColor));
+        if (control is { HasFocus: true })
+        {
+            // Around the whole widget, so a toggle's ring takes in its label and a slider's its bar.
+            var ring = Grow(control.GetScreenRect(), FocusRingGap * item.Scale);
+            StrokeRounded(ring, radius + FocusRingGap * item.Scale, FocusRingWidth * item.Scale, UiColors.Accent);
+        }
         if (control is InputField { IsFocused: true })
             StrokeRounded(rect, radius, 2f * item.Scale, UiColors.Accent);
-        else if (live && control!.IsHovered && !control.IsPressed)
+        else if (live && control!.IsHovered && !control.IsPressed && !control.HasFocus)
             StrokeRounded(rect, radius, 2f * item.Scale, UiColors.WithAlpha(UiColors.Accent, 0.55f));
     }
 

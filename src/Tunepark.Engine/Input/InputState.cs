@@ -65,6 +65,18 @@ public sealed class InputState
 
     public bool GetGamepadButtonDown(int pad, GamepadButton button) => IsGamepadConnected(pad) && _padDown[pad, (int)button];
 
+    /// <summary>
+    /// Marks this frame's press of <paramref name="key"/> as used (the menus took it): GetKeyDown reads
+    /// false for it until the next frame, so one Escape does not both close a window and reopen it.
+    /// </summary>
+    public void UseKeyDown(Key key) => _down[(int)key] = false;
+
+    /// <summary>As <see cref="UseKeyDown"/>, for a pad's button.</summary>
+    public void UseGamepadButtonDown(int pad, GamepadButton button)
+    {
+        if (pad is >= 0 and < MaxGamepads) _padDown[pad, (int)button] = false;
+    }
+
     /// <summary>True while a text field has the keyboard; shortcuts and debug keys stay quiet then.</summary>
     public bool TextFieldFocused { get; set; }
 

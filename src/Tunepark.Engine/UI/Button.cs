@@ -11,4 +11,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (Accepts(eventData)) OnClick.Invoke();
     }
+
+    protected internal override void OnSubmit()
+    {
+        if (IsInteractable) OnClick.Invoke();
+    }
 }

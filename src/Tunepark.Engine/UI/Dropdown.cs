@@ -71,7 +71,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ILayoutControll
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!Accepts(eventData)) return;
+        if (Accepts(eventData)) ShowOrHide();
+    }
+
+    protected internal override void OnSubmit()
+    {
+        if (IsInteractable) ShowOrHide();
+    }
+
+    private void ShowOrHide()
+    {
         if (IsOpen) Hide();
         else Show();
     }
@@ -90,12 +99,26 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ILayoutControll
         var blocker = list.AddChild("Blocker");
         blocker.AddComponent<RectTransform>(r => r.Stretch());
         blocker.AddComponent<Image>(i => i.Color = Color.Clear);
-        blocker.AddComponent<Button>(b => b.Colors = SelectableColors.None).OnClick.AddListener(Hide);
+        var closer = blocker.AddComponent<Button>(b =>
+        {
+            b.Colors = SelectableColors.None;
+            b.Focusable = false;
+        });
+        closer.OnClick.AddListener(Hide);
 
         var panel = list.AddChild("Options");
         _listPanel = panel.AddComponent<RectTransform>(r => r.Anchor(Vector2.Zero, Vector2.Zero, Vector2.Zero));
         panel.AddComponent<Image>(i => i.Color = ListColor);
-        for (var i = 0; i < Options.Count; i++) AddItem(panel, i);
+        var scope = list.AddComponent<FocusScope>(f =>
+        {
+            f.IsModal = true;
+            f.CancelButton = closer;
+        });
+        for (var i = 0; i < Options.Count; i++)
+        {
+            var item = AddItem(panel, i);
+            if (i == _value) scope.FirstSelected = item;
+        }
 
         _list = list;
         var rect = UI.RectTransform.CanvasRectOf(GameObject, out var scale);
@@ -143,12 +166,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ILayoutControll
         Hide();
     }
 
-    private void AddItem(GameObject panel, int index)
+    private Button AddItem(GameObject panel, int index)
     {
         var item = panel.AddChild("Item " + index);
         item.AddComponent<RectTransform>();
         item.AddComponent<Image>(i => i.Color = index == _value ? SelectedItemColor : ItemColor);
-        item.AddComponent<Button>().OnClick.AddListener(() =>
+        var button = item.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
         {
             Value = index;
             Hide();
@@ -164,6 +188,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ILayoutControll
             t.WrapMode = TextWrapMode.NoWrap;
             t.RaycastTarget = false;
         });
+        return button;
     }
 
     private void Set(int value, bool notify)

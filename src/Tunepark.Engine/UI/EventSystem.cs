@@ -8,7 +8,8 @@ namespace Tunepark.Engine.UI;
 /// Routes the frame's mouse and touches to the UI before the Updates run: the topmost raycast
 /// target under a pointer (in <see cref="UiDrawOrder"/>) gets down, up, click, drag, scroll,
 /// enter and exit, each passed up to the nearest object that handles it. It also owns the
-/// keyboard focus: the focused input field alone receives typed text and editing keys.
+/// keyboard focus: the focused input field alone receives typed text and editing keys; then the
+/// <see cref="FocusNavigator"/> moves the widget focus and presses with the keys and pads.
 /// </summary>
 internal sealed class EventSystem : IEngineSystem
 {
@@ -31,9 +32,15 @@ internal sealed class EventSystem : IEngineSystem
     private bool _itemsStale = true;
     private bool _canvasesUnsorted;
 
-    public EventSystem(World world) => _world = world;
+    public EventSystem(World world)
+    {
+        _world = world;
+        Navigator = new FocusNavigator(world);
+    }
 
     public InputField? Focused { get; private set; }
+
+    public FocusNavigator Navigator { get; }
 
     public static EventSystem Of(World world) =>
         world.GetSystem<EventSystem>() ?? throw new InvalidOperationException("This world has no UI event system; it is registered in World's constructor.");
@@ -80,11 +87,13 @@ internal sealed class EventSystem : IEngineSystem
         _itemsStale = true;
         ProcessMouse(input);
         ProcessTouches(input);
+        var editing = Focused is not null;
         if (Focused is { } field)
         {
             if (!field.IsInteractable) field.EndEdit();
             else field.ProcessKeyboard(input, _world.Services.Find<IClipboard>());
         }
+        Navigator.Update(input, editing);
         input.TextFieldFocused = Focused is not null;
     }
 
@@ -136,7 +145,11 @@ internal sealed class EventSystem : IEngineSystem
         }
         // The mouse hovers with its left-button pointer.
         var left = _mouse[0];
+        var hovered = left.HoverTarget;
         UpdateHover(left, Raycast(position));
+        if (delta != Vector2.Zero) Navigator.MouseMoved();
+        if (left.HoverTarget != hovered && delta != Vector2.Zero && FocusableAt(left.HoverTarget) is { } widget)
+            Navigator.FocusFromPointer(widget);
 
         foreach (var p in _mouse)
         {
@@ -266,6 +279,14 @@ internal sealed class EventSystem : IEngineSystem
             if (!p.Hovered.Contains(_chain[i])) Send(_chain[i], UiEventKind.Enter, p.Data);
         p.Hovered.Clear();
         p.Hovered.AddRange(_chain);
+    }
+
+    /// <summary>The nearest focusable widget from <paramref name="hit"/> upwards.</summary>
+    private static Selectable? FocusableAt(GameObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Selectable>() is { Focusable: true, IsInteractable: true } s) return s;
+        return null;
     }
 
     // ---- Dispatch ----------------------------------------------------------------------------

@@ -141,6 +141,8 @@ public sealed class InputField : Selectable
         if (Accepts(eventData)) Focus();
     }
 
+    protected internal override void OnSubmit() => Focus();
+
     protected internal override void Awake()
     {
         base.Awake();

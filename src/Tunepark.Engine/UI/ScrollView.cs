@@ -45,6 +45,19 @@ public sealed class ScrollView : Behaviour, IScrollHandler, IDragHandler, ILayou
         Refresh();
     }
 
+    /// <summary>Scrolls just far enough that <paramref name="item"/>, somewhere inside the content, is wholly in view.</summary>
+    public void ScrollIntoView(GameObject item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (Content is null || !item.Transform.IsChildOf(Content.Transform)) return;
+        Refresh();
+        var viewport = RectTransform.CanvasRectOf(Viewport?.GameObject ?? GameObject, out _);
+        var rect = RectTransform.CanvasRectOf(item, out _);
+        if (rect.Y < viewport.Y) ScrollOffset -= viewport.Y - rect.Y;
+        else if (rect.Bottom > viewport.Bottom) ScrollOffset += MathF.Min(rect.Bottom - viewport.Bottom, rect.Y - viewport.Y);
+        Refresh();
+    }
+
     void ILayoutController.ApplyLayout(UiRect rect, float scale) => Refresh();
 
     /// <summary>Measures the content against the viewport and moves the content to the offset.</summary>

@@ -4,9 +4,10 @@ using Tunepark.Engine.Input;
 namespace Tunepark.Engine.UI;
 
 /// <summary>
-/// The base of the widgets the player operates. It keeps the hover and press state for drawing
-/// and tints its target graphic by it. A widget that is not interactable still catches the
-/// pointer (nothing behind it reacts) but does nothing with it.
+/// The base of the widgets the player operates. It keeps the hover, press and focus state for
+/// drawing and tints its target graphic by it. A widget that is not interactable still catches the
+/// pointer (nothing behind it reacts) but does nothing with it. The keyboard and the pad reach it
+/// through the focus: <see cref="OnSubmit"/> is its press, <see cref="OnMove"/> an arrow it may keep.
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -26,6 +27,12 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public bool IsHovered { get; private set; }
 
     public bool IsPressed { get; private set; }
+
+    /// <summary>The keyboard and pad act on this widget (it shows the focus ring).</summary>
+    public bool HasFocus { get; internal set; }
+
+    /// <summary>False for widgets the focus skips (the screen-wide catcher behind an open list).</summary>
+    public bool Focusable { get; set; } = true;
 
     public SelectableColors Colors { get; set; } = SelectableColors.Default;
 
@@ -81,6 +88,12 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         if (eventData.Button == MouseButton.Left) IsPressed = false;
     }
+
+    /// <summary>Enter, Space or the pad's South button while focused: what a click does.</summary>
+    protected internal virtual void OnSubmit() { }
+
+    /// <summary>An arrow while focused; true when the widget used it (a slider steps) rather than letting the focus move.</summary>
+    protected internal virtual bool OnMove(MoveDirection direction) => false;
 
     /// <summary>True for a left-button or finger event on an interactable widget.</summary>
     protected bool Accepts(PointerEventData eventData) => IsInteractable && eventData.Button == MouseButton.Left;

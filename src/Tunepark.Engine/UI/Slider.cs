@@ -85,7 +85,21 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
+    /// <summary>How far one arrow press moves the value; 0 for a twentieth of the range (at least 1 with whole numbers).</summary>
+    public float KeyStep { get; set; }
+
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+
+    /// <summary>Left and right step the value (toward Min and Max); up and down leave the focus free to move.</summary>
+    protected internal override bool OnMove(MoveDirection direction)
+    {
+        if (direction is not (MoveDirection.Left or MoveDirection.Right) || !IsInteractable) return false;
+        var step = KeyStep > 0f ? KeyStep : MathF.Abs(_max - _min) / 20f;
+        if (_wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        var toward = (direction == MoveDirection.Right) == (_max >= _min) ? 1f : -1f;
+        Value = _value + toward * step;
+        return true;
+    }
 
     public override void OnPointerDown(PointerEventData eventData)
     {

@@ -48,7 +48,16 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!Accepts(eventData)) return;
+        if (Accepts(eventData)) Flip();
+    }
+
+    protected internal override void OnSubmit()
+    {
+        if (IsInteractable) Flip();
+    }
+
+    private void Flip()
+    {
         // In a group that must keep one on, touching the one that is on leaves it on.
         if (_isOn && _group is { AllowSwitchOff: false }) return;
         IsOn = !_isOn;

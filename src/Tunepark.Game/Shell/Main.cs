@@ -27,6 +27,9 @@ public sealed class Main : Behaviour
 
     public GameObject? rearHatch;
     public GameObject? KapatmaButon;
+
+    /// <summary>The boot's open button, which the close button takes the place of while the boot is open.</summary>
+    public GameObject? openButton;
     public Camera? cameraBakis;
     public bool opened;
     public Animator? arkaAnimator;
@@ -59,6 +62,7 @@ public sealed class Main : Behaviour
             arkaAnimator = rearHatch?.GetComponent<Animator>();
         }
         if (KapatmaButon.Exists()) KapatmaButon.SetActive(opened);
+        if (openButton.Exists()) openButton.SetActive(!opened);
 
         // Both keys throw away saved progress, so they belong to developers, and never to a
         // player typing a plate or a nickname that contains the letter.

@@ -24,7 +24,7 @@ public static class UiKit
 
     /// <summary>
     /// A centred window of <paramref name="size"/> over a dimmed backdrop that fills the screen, with
-    /// a title; it starts closed.
+    /// a title; it starts closed. While open, the keyboard and pad work only its controls.
     /// </summary>
     public static UiWindow Window(Transform parent, string name, string title, Vector2 size)
     {
@@ -39,8 +39,55 @@ public static class UiKit
         var body = UiFactory.Panel(panel.Transform, name + " Body", Color.Clear);
         body.RaycastTarget = false;
         body.RectTransform.Stretch(left: 24f, top: 62f, right: 24f, bottom: 20f);
+        var scope = scrim.GameObject.AddComponent<FocusScope>(f => f.IsModal = true);
         scrim.GameObject.SetActive(false);
-        return new UiWindow(scrim.GameObject, panel, heading, body.Transform);
+        return new UiWindow(scrim.GameObject, panel, heading, body.Transform, scope);
+    }
+
+    /// <summary>
+    /// Lets the keyboard and pad work the controls under <paramref name="area"/> (a screen or a
+    /// panel); Escape presses <paramref name="back"/>, and the focus starts on <paramref name="first"/>.
+    /// </summary>
+    public static FocusScope Navigable(GameObject area, Button? back = null, Selectable? first = null)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        return area.AddComponent<FocusScope>(f =>
+        {
+            f.CancelButton = back;
+            f.FirstSelected = first;
+        });
+    }
+
+    /// <summary>
+    /// A tab of a tab row: a raised label that fills with the accent while it is the chosen one.
+    /// Tabs sharing <paramref name="group"/> keep exactly one chosen.
+    /// </summary>
+    public static Toggle Tab(Transform parent, string name, string label, ToggleGroup group, bool isOn = false)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var go = parent.GameObject.World.CreateObject(name, parent);
+        go.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(180f, UiTheme.ButtonHeight));
+        var face = go.AddComponent<Image>(i =>
+        {
+            i.Color = UiTheme.SurfaceColor;
+            i.CornerRadius = UiTheme.ControlRadius;
+        });
+        var chosen = UiFactory.Panel(go.Transform, "Chosen", UiTheme.Accent);
+        chosen.CornerRadius = UiTheme.ControlRadius;
+        chosen.RaycastTarget = false;
+        chosen.RectTransform.Stretch();
+        var text = Label(go.Transform, "Label", label, LabelStyle.Body);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        text.RectTransform.Stretch();
+        var tab = go.AddComponent<Toggle>(t =>
+        {
+            t.TargetGraphic = face;
+            t.Checkmark = chosen;
+            t.SetIsOnWithoutNotify(isOn);
+        });
+        tab.Group = group;
+        return tab;
     }
 
     public static Text Label(Transform parent, string name, string content, LabelStyle style = LabelStyle.Body,

@@ -20,6 +20,9 @@ internal sealed class RunningChild : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The child's process id (its window carries it as _NET_WM_PID).</summary>
+    public int Id => _process.Id;
+
     public string Output
     {
         get

@@ -303,6 +303,33 @@ public sealed class LobbyManagerTests
     }
 
     [Fact]
+    public void Tab_IntoTheRoomName_TypesAName_EscapeCancelsTheEditAndStays_EscapeAgainLeaves()
+    {
+        var (w, client) = InLobby();
+        using var _ = w;
+        var field = w.World.Find("roomName_Input")!.GetComponent<InputField>()!;
+        for (var i = 0; i < 12 && !field.IsFocused; i++)
+        {
+            w.World.Input.Feed.TapKey(Tunepark.Engine.Input.Key.Tab);
+            w.Step();
+        }
+        Assert.True(field.IsFocused, "Tab should reach the room name and start editing it");
+
+        w.World.Input.Feed.TypeText("Yaris");
+        w.Step();
+        w.World.Input.Feed.TapKey(Tunepark.Engine.Input.Key.Escape);
+        w.Step();
+        Assert.False(field.IsFocused);
+        Assert.DoesNotContain("LeaveLobby", client.Requests);
+        Assert.Equal(GameBuildList.Lobby, w.Scene);
+
+        w.World.Input.Feed.TapKey(Tunepark.Engine.Input.Key.Escape);
+        w.Step(3);
+        Assert.Contains("LeaveLobby", client.Requests);
+        Assert.Equal(GameBuildList.Garage, w.Scene);
+    }
+
+    [Fact]
     public void LobbyScene_OpenedAgain_KeepsTheFirstLobby()
     {
         var (w, client) = InLobby();

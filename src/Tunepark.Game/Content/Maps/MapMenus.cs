@@ -10,7 +10,8 @@ namespace Tunepark.Game.Content.Maps;
 
 /// <summary>
 /// The pause menu (resume, options, respawn, restart, garage, quit) and the options window with
-/// its gameplay and graphics tabs, every control bound to the map's <see cref="MapController"/>.
+/// its gameplay and graphics tabs (one chosen at a time), every control bound to the map's
+/// <see cref="MapController"/>. Escape resumes from the menu and closes the options.
 /// </summary>
 public static class MapMenus
 {
@@ -59,7 +60,11 @@ public static class MapMenus
             (QuitName, "Quit game", ButtonStyle.Danger, controller.Quit),
         };
         for (var i = 0; i < rows.Length; i++)
-            UiKit.Button(body, rows[i].Name, rows[i].Text, rows[i].Style, 300f).At(0.5f, 0f, 0f, 4f + i * 60f, 300f, UiTheme.ButtonHeight).OnClick(rows[i].Act);
+        {
+            var button = UiKit.Button(body, rows[i].Name, rows[i].Text, rows[i].Style, 300f).At(0.5f, 0f, 0f, 4f + i * 60f, 300f, UiTheme.ButtonHeight)
+                .OnClick(rows[i].Act);
+            if (rows[i].Name == ResumeName) pauseWindow.Scope.CancelButton = button;
+        }
 
         BuildOptions(options, controller, pause);
         return pause;
@@ -68,10 +73,11 @@ public static class MapMenus
     private static void BuildOptions(UiWindow window, MapController controller, PauseMenu pause)
     {
         var body = window.Body;
-        var gameplayTab = UiKit.Toggle(body, "Gameplay Tab", "Gameplay").At(0f, 0f, 10f, 0f, 180f, 32f);
-        var graphicsTab = UiKit.Toggle(body, "Graphics Tab", "Graphics").At(0f, 0f, 200f, 0f, 180f, 32f);
-        UiKit.Button(body, "Close Options Button", "Close", ButtonStyle.Primary, 140f).At(1f, 1f, 0f, 0f, 140f, UiTheme.ButtonHeight)
-            .OnClick(pause.CloseOptions);
+        var tabs = body.GameObject.AddComponent<ToggleGroup>();
+        var gameplayTab = UiKit.Tab(body, "Gameplay Tab", "Gameplay", tabs, isOn: true).At(0f, 0f, 10f, 0f, 180f, 38f);
+        var graphicsTab = UiKit.Tab(body, "Graphics Tab", "Graphics", tabs).At(0f, 0f, 200f, 0f, 180f, 38f);
+        window.Scope.CancelButton = UiKit.Button(body, "Close Options Button", "Close", ButtonStyle.Primary, 140f)
+            .At(1f, 1f, 0f, 0f, 140f, UiTheme.ButtonHeight).OnClick(pause.CloseOptions);
 
         var gameplay = Page(body, "Oynanış_Panel");
         var traffic = UiKit.Toggle(gameplay.Transform, TrafficToggleName, "Traffic", isOn: true).At(0f, 0f, 10f, 10f, 260f, 30f);
@@ -101,8 +107,9 @@ public static class MapMenus
         controller.Grafik_Panel = graphics;
         controller.oynanış_Toggle = gameplayTab;
         controller.grafic_Toggle = graphicsTab;
-        gameplayTab.OnValueChanged.AddListener(_ => controller.SetOynanis(gameplayTab));
-        graphicsTab.OnValueChanged.AddListener(_ => controller.SetGRafik(graphicsTab));
+        // Each page opens when its tab is chosen; the tab the group turns off has nothing to do.
+        gameplayTab.OnValueChanged.AddListener(on => { if (on) controller.SetOynanis(gameplayTab); });
+        graphicsTab.OnValueChanged.AddListener(on => { if (on) controller.SetGRafik(graphicsTab); });
         traffic.OnValueChanged.AddListener(_ => controller.Trafic(traffic));
         gradual.OnValueChanged.AddListener(_ => controller.GradualToggle(gradual));
         gear.OnValueChanged.AddListener(_ => controller.GearToggle(gear));

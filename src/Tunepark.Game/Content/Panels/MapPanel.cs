@@ -93,7 +93,7 @@ public static class MapPanel
 
         UiKit.Button(b, "Map Back", "← Back", ButtonStyle.Normal, 140f).At(0f, 1f, 0f, 0f, 140f, UiTheme.ButtonHeight)
             .OnClick(() => ShowModeChoice(panel));
-        UiKit.Button(b, CloseName, "Close", ButtonStyle.Normal, 140f).At(1f, 1f, 0f, 0f, 140f, UiTheme.ButtonHeight)
+        window.Scope.CancelButton = UiKit.Button(b, CloseName, "Close", ButtonStyle.Normal, 140f).At(1f, 1f, 0f, 0f, 140f, UiTheme.ButtonHeight)
             .OnClick(() =>
             {
                 ShowModeChoice(panel);

@@ -49,7 +49,7 @@ public static class SettingsPanel
         settings.ShowFPS = Switch(b, 3, ShowFpsName, "Frame counter", settings.Set_ShowFPS);
         settings.vSync = Switch(b, 4, VSyncName, "Vertical sync", settings.Set_vSync);
 
-        UiKit.Button(b, CloseName, "Done", ButtonStyle.Primary, 160f).At(0.5f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
+        window.Scope.CancelButton = UiKit.Button(b, CloseName, "Done", ButtonStyle.Primary, 160f).At(0.5f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
             .OnClick(() => window.Root.SetActive(false));
         return window;
     }

@@ -52,6 +52,7 @@ internal static class GarageCustomizeMenu
             c.Select.selectButtons?.SetActive(true);
         });
         c.Main.backButton = done;
+        UiKit.Navigable(menu, back: done);
 
         c.Shop.shopWindow = ShopWindow(menu.Transform, c.Shop);
 
@@ -82,6 +83,7 @@ internal static class GarageCustomizeMenu
                 panel.SetActive(false);
                 list.GameObject.SetActive(true);
             });
+            UiKit.Navigable(panel, back: look.Panel.Back);
         }
 
         foreach (var member in SelectionTable.All.OrderBy(m => Array.IndexOf(ListOrder, m.Category.ItemType)))
@@ -140,6 +142,7 @@ internal static class GarageCustomizeMenu
             if (type == ItemType.ArkaHoparlor) c.Main.arkayiKapat();
         });
 
+        UiKit.Navigable(panel.GameObject, back: back);
         var controller = member.Create();
         controller.BackButton = back;
         if (member.NextStep is not null)

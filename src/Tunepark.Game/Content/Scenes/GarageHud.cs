@@ -33,6 +33,8 @@ internal static class GarageHud
         c.Select.mainMenu = MainPanel(root, controls.Transform, c, world).GameObject;
         c.Select.selectButtons = CarArrows(controls.Transform, c);
         ViewPanel(root, c);
+        var customize = c.Select.mainMenu.Transform.Find("Customize Button")!.GameObject.GetComponent<Button>();
+        UiKit.Navigable(canvas.GameObject, first: customize);
     }
 
     /// <summary>The windows, made after everything else on the canvas so that they cover it.</summary>
@@ -41,6 +43,8 @@ internal static class GarageHud
         var root = canvas.Transform;
         var upgrades = UpgradePanel.Build(root.GameObject.World, root, shop: null, controls: root.Find(ControlsName)!.GameObject);
         c.Select.mainMenu!.Transform.Find(UpgradesButtonName)!.GameObject.GetComponent<Button>()!.OnClick.AddListener(upgrades.OpenUpgrade);
+        var upgradePanel = upgrades.upgradeMenu!;
+        UiKit.Navigable(upgradePanel, back: upgradePanel.Transform.Find(UpgradePanel.CloseName)!.GameObject.GetComponent<Button>());
         var offer = OfferWindow(root, c);
         c.Wallet.showOfferWindow = offer.Root;
         c.Select.Shop = offer.Root;
@@ -51,7 +55,12 @@ internal static class GarageHud
         c.Select.Loading = loading;
         MapPanel.Build(root, world, loading).GameObject.SetActive(false);
         SettingsPanel.Build(root, world).Root.SetActive(false);
-        MissionsPanel.Build(root, loading).Window.Root.SetActive(false);
+        var (missions, levels) = MissionsPanel.Build(root, loading);
+        missions.Scope.CancelButton = missions.Body.Find(MissionsPanel.CloseName)!.GameObject.GetComponent<Button>();
+        var startDialog = levels.selectDialog!.Transform;
+        startDialog.GameObject.GetComponent<FocusScope>()!.CancelButton = startDialog
+            .Find($"{LevelGrid.DialogName} Panel/{LevelGrid.DialogName} Body/{LevelGrid.CancelName}")!.GameObject.GetComponent<Button>();
+        missions.Root.SetActive(false);
     }
 
     private static void TitleBar(Transform root, GarageControllers c)
@@ -152,7 +161,8 @@ internal static class GarageHud
             UiKit.Button(p, closeUps[i].Name, closeUps[i].Text, ButtonStyle.Normal, 184f, 34f).At(0f, 0f, 18f, 40f + i * 40f, 184f, 34f)
                 .OnClick(closeUps[i].Action);
 
-        UiKit.Button(p, "Open Boot", "Open boot", ButtonStyle.Normal, 184f, 34f).At(0f, 0f, 18f, 246f, 184f, 34f).OnClick(m.arkayiAc);
+        m.openButton = UiKit.Button(p, "Open Boot", "Open boot", ButtonStyle.Normal, 184f, 34f).At(0f, 0f, 18f, 246f, 184f, 34f)
+            .OnClick(m.arkayiAc).GameObject;
         m.KapatmaButon = UiKit.Button(p, "Close Boot", "Close boot", ButtonStyle.Primary, 184f, 34f)
             .At(0f, 0f, 18f, 246f, 184f, 34f).OnClick(m.arkayiKapat).GameObject;
 
@@ -195,7 +205,7 @@ internal static class GarageHud
             .OnClick(video.Watch);
         RewardToast.Build(root.GameObject.World, c.Ads);
         UiKit.Button(b, "Coin Shop", "Coin shop", ButtonStyle.Primary, 195f).At(0f, 1f, 8f, 0f, 195f, 44f).OnClick(c.Select.buyFromShop);
-        UiKit.Button(b, "Offer Close", "Not now", ButtonStyle.Normal, 195f).At(1f, 1f, -8f, 0f, 195f, 44f)
+        window.Scope.CancelButton = UiKit.Button(b, "Offer Close", "Not now", ButtonStyle.Normal, 195f).At(1f, 1f, -8f, 0f, 195f, 44f)
             .OnClick(() => window.Root.SetActive(false));
         return window;
     }

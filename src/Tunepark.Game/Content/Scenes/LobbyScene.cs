@@ -81,6 +81,8 @@ public static class LobbyScene
             .At(1f, 1f, -28f, -24f, 190f, UiTheme.ButtonHeight).OnClick(lobby.Connect).GameObject;
         UiKit.Label(b, "Lobby Keys", "Enter creates · Esc leaves the lobby", LabelStyle.Muted).At(0.5f, 1f, 0f, -34f, 420f, 22f);
         lobby.bg = bg.GameObject;
+        // The lobby's own panels only: its canvas lives on in the room's map, whose keys are the car's.
+        UiKit.Navigable(bg.GameObject);
     }
 
     private static void BuildRoomBrowser(Transform ui, LobbyManager lobby)
@@ -109,12 +111,14 @@ public static class LobbyScene
         lobby.MaxPlayer_Dropdown = UiKit.Dropdown(p, "MaxPlayer_Dropdown", RoomSizes).At(1f, 0f, -24f, 204f, 380f, 44f);
         UiKit.Label(p, "Create Hint", "The room plays the map you chose in the garage.", LabelStyle.Muted, TextAlignment.Left)
             .At(1f, 0f, -24f, 256f, 380f, 22f);
+        UiKit.Navigable(panel.GameObject);
         panel.GameObject.SetActive(false);
         lobby.browseRoomsPanel = panel.GameObject;
 
         // Beside the panel, not in it: the lobby shows and hides the button on its own.
         lobby.createRoomButton = UiKit.Button(ui, "createRoomButton", "Create room", ButtonStyle.Primary, 380f, 52f)
             .At(0.5f, 0f, 376f, 104f + 300f, 380f, 52f).OnClick(lobby.CreateRoom).GameObject;
+        UiKit.Navigable(lobby.createRoomButton);
         lobby.createRoomButton.SetActive(false);
     }
 

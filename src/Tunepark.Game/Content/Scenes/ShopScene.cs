@@ -48,7 +48,7 @@ public static class ShopScene
             .OnClick(video.Watch);
         RewardToast.Build(world, ads);
 
-        SceneUi.BackToGarage(root, world);
+        UiKit.Navigable(canvas.GameObject, back: SceneUi.BackToGarage(root, world));
         SceneUi.AddClickSounds(world);
         SceneSettings.Add(world, camera, SceneUi.AddAmbience(world, SceneSettings.AmbientName));
     }

@@ -69,6 +69,8 @@ public sealed class HouseAdsScreen : Behaviour
     internal GameObject FullScreenLayer(string name)
     {
         var layer = UiFactory.Panel(Transform, name, DimColor);
+        // Over everything: the keyboard and pad work its buttons and nothing under it.
+        layer.GameObject.AddComponent<FocusScope>(f => f.IsModal = true);
         return layer.GameObject;
     }
 

@@ -9,9 +9,10 @@ namespace Tunepark.Desktop.Media;
 /// <summary>
 /// One file played by ffmpeg on a worker thread. ffprobe prepares it; on play, one ffmpeg
 /// streams raw RGBA pictures and another 44.1 kHz stereo float sound through pipes. Both follow
-/// one clock: a sample is written when the clock nears its time (less the output's latency), a
-/// picture is sent when the clock reaches its time, and a picture already a frame late is
-/// dropped. Pausing stops the clock and the reading, so ffmpeg waits on its full pipe.
+/// one clock, the sound as the device plays it out (see <see cref="PlaybackClock"/>): a sample is
+/// written the output's lead ahead of it, a picture is sent when the clock reaches its time, and
+/// a picture already a frame late is dropped. Pausing stops the clock and the reading, so ffmpeg
+/// waits on its full pipe.
 /// </summary>
 internal sealed class FfmpegSession : IVideoSession
 {
@@ -30,7 +31,7 @@ internal sealed class FfmpegSession : IVideoSession
     private readonly bool _paced;
     private readonly CancellationTokenSource _end = new();
     private readonly ManualResetEventSlim _running = new(false);
-    private readonly PlaybackClock _clock = new();
+    private readonly PlaybackClock _clock;
     private readonly object _gate = new();
     private Thread? _thread;
     private int _disposed;
@@ -45,12 +46,16 @@ internal sealed class FfmpegSession : IVideoSession
         _events = events;
         _output = output;
         _startLimit = startLimit;
+        _clock = new PlaybackClock(output);
     }
 
     /// <summary>Pictures dropped because they came later than their time.</summary>
     public long FramesDropped => Interlocked.Read(ref _dropped);
 
     private long _dropped;
+
+    /// <summary>Sound frames written to the output over every run, so a run's clock starts where its sound does.</summary>
+    private long _soundFrames;
 
     public void Start()
     {
@@ -149,7 +154,7 @@ internal sealed class FfmpegSession : IVideoSession
         using var run = CancellationTokenSource.CreateLinkedTokenSource(_end.Token);
         lock (_gate)
         {
-            _clock.Reset();
+            _clock.Reset(plan.HasAudio ? (double)Interlocked.Read(ref _soundFrames) / SampleRate : null);
             _begun = false;
         }
         var firstFrame = new ManualResetEventSlim(false);
@@ -232,14 +237,16 @@ internal sealed class FfmpegSession : IVideoSession
             {
                 var read = await stream.ReadAtLeastAsync(bytes, bytes.Length, throwOnEndOfStream: false, ct);
                 var count = read / (sizeof(float) * Channels) * Channels;
-                if (count == 0) return;
+                if (count == 0) break;
                 Buffer.BlockCopy(bytes, 0, samples, 0, count * sizeof(float));
                 var time = (double)written / (SampleRate * Channels);
-                if (!WaitForClock(time - AudioLead - _output.Latency, token)) return;
+                if (!WaitForClock(time - AudioLead - _output.Lead, token)) return;
                 _output.Write(samples.AsSpan(0, count));
                 written += count;
-                if (read < bytes.Length) return;
+                Interlocked.Add(ref _soundFrames, count / Channels);
+                if (read < bytes.Length) break;
             }
+            _clock.SoundEnds((double)written / (SampleRate * Channels));
         });
         RunFfmpeg(sink, "f32le", $"-map 0:a:0 -vn -sn -dn -ac {Channels} -ar {SampleRate}", token);
     }

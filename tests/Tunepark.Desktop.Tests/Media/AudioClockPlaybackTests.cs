@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tunepark.Desktop.Media;
+using Tunepark.Engine.Media;
 
 namespace Tunepark.Desktop.Tests.Media;
 
@@ -11,7 +12,7 @@ public sealed class AudioClockPlaybackTests(TestClips clips) : IClassFixture<Tes
         var events = new RecordingEvents();
         var device = new HeldPcmOutput();
         var decoder = new FfmpegDecoder(() => device, TimeSpan.FromSeconds(10));
-        return ((FfmpegSession)decoder.Open(path, events), events, device);
+        return ((FfmpegSession)decoder.Open(path, events, VideoSize.Largest), events, device);
     }
 
     /// <summary>Plays the device at <paramref name="rate"/> of wall time from when <paramref name="from"/> is set, until disposed.</summary>

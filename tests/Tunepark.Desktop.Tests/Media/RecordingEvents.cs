@@ -35,6 +35,7 @@ internal sealed class RecordingEvents : IVideoEvents
         BeforeFrame?.Invoke(frame.Time);
         var at = ((frame.Height / 2) * frame.Width + frame.Width / 2) * 4;
         lock (_gate) _frames.Add(new Shown(frame.Time, Now, frame.Width, frame.Height, frame.Rgba[at], frame.Rgba[at + 1], frame.Rgba[at + 2]));
+        frame.Release();
     }
 
     void IVideoEvents.Error(string message) { lock (_gate) Error = message; }

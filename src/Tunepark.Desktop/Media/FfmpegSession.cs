@@ -10,11 +10,11 @@ namespace Tunepark.Desktop.Media;
 
 /// <summary>
 /// One file played by ffmpeg on a worker thread. ffprobe prepares it; on play, one ffmpeg
-/// streams raw 4:2:0 pictures (made RGBA here) and another 44.1 kHz stereo float sound through pipes. Both follow
-/// one clock, the sound as the device plays it out (see <see cref="PlaybackClock"/>): a sample is
-/// written the output's lead ahead of it, a picture is sent when the clock reaches its time, and
-/// a picture already a frame late is dropped. Pausing stops the clock and the reading, so ffmpeg
-/// waits on its full pipe.
+/// streams raw 4:2:0 pictures (made RGBA here) and another 44.1 kHz stereo float sound through
+/// pipes. Both follow one clock, the sound as the device plays it out (see
+/// <see cref="PlaybackClock"/>): a sample is written the output's lead ahead of it, a picture is
+/// sent when the clock reaches its time, and a picture already a frame late is dropped. Pausing
+/// stops the clock and the reading, so ffmpeg waits on its full pipe.
 /// </summary>
 internal sealed class FfmpegSession : IVideoSession
 {

@@ -32,6 +32,7 @@ internal static class VideoDecodeRate
             var clip = Path.Combine(folder, "clip.mp4");
             Ffmpeg($"-v error -y -f lavfi -i testsrc2=s=640x360:r=30:d={seconds} -f lavfi -i sine=frequency=440:duration={seconds} -c:v libx264 -pix_fmt yuv420p -c:a aac -shortest {clip}");
             var frames = seconds * 30;
+            Console.WriteLine($"4:2:0 to RGBA alone: {ConversionRate():0} frames/s");
             var alone = new List<double>();
             var ours = new List<double>();
             for (var r = 0; r < rounds; r++)
@@ -57,14 +58,29 @@ internal static class VideoDecodeRate
     {
         var events = new Counter();
         var decoder = new FfmpegDecoder(() => new SilentPcmOutput(), TimeSpan.FromSeconds(10), paced: false);
-        using var session = decoder.Open(clip, events);
+        using var session = decoder.Open(clip, events, VideoSize.Largest);
         if (!events.Prepared.Wait(TimeSpan.FromSeconds(20))) throw new InvalidOperationException("The clip did not open: " + events.Failure);
         var watch = Stopwatch.StartNew();
+        events.Watch = watch;
         session.Play();
         if (!events.Done.Wait(TimeSpan.FromSeconds(120))) throw new InvalidOperationException("The clip did not end: " + events.Failure);
         var elapsed = watch.Elapsed.TotalSeconds;
+        Console.WriteLine($"  first picture {events.FirstAt.TotalSeconds * 1000:0} ms after play, then {(events.Frames - 1) / (elapsed - events.FirstAt.TotalSeconds):0} frames/s");
         if (events.Frames != frames) Console.WriteLine($"  the decoder sent {events.Frames} of {frames} frames");
         return events.Frames / elapsed;
+    }
+
+    /// <summary>Frames a second the decoder's own colour conversion manages at 640x360, on one thread.</summary>
+    private static double ConversionRate()
+    {
+        var planes = new byte[YuvConverter.PlanarSize(640, 360)];
+        new Random(1).NextBytes(planes);
+        var rgba = new byte[640 * 360 * 4];
+        for (var i = 0; i < 50; i++) YuvConverter.ToRgba(planes, 640, 360, rgba, false);
+        var watch = Stopwatch.StartNew();
+        const int count = 500;
+        for (var i = 0; i < count; i++) YuvConverter.ToRgba(planes, 640, 360, rgba, false);
+        return count / watch.Elapsed.TotalSeconds;
     }
 
     private sealed class Counter : IVideoEvents
@@ -72,9 +88,16 @@ internal static class VideoDecodeRate
         public readonly ManualResetEventSlim Prepared = new(), Done = new();
         public int Frames;
         public string? Failure;
+        public Stopwatch? Watch;
+        public TimeSpan FirstAt;
 
         void IVideoEvents.Prepared(VideoInfo info) => Prepared.Set();
-        public void Frame(VideoFrame frame) => Interlocked.Increment(ref Frames);
+
+        public void Frame(VideoFrame frame)
+        {
+            if (Interlocked.Increment(ref Frames) == 1) FirstAt = Watch!.Elapsed;
+            frame.Release();
+        }
         public void Error(string message)
         {
             Failure = message;

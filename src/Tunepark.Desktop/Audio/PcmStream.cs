@@ -5,7 +5,8 @@ namespace Tunepark.Desktop.Audio;
 /// <summary>
 /// A video's sound in the <see cref="VoiceMixer"/>: the decoder's thread writes 44.1 kHz stereo
 /// samples into a ring, the mixer reads them on the game's thread. A paused stream is mixed as
-/// silence and keeps its samples.
+/// silence and keeps its samples. Which fill of the device took how much of it tells how much
+/// has been heard (see SoundTimeline), the clock its picture follows.
 /// </summary>
 internal sealed class PcmStream : IPcmOutput
 {
@@ -15,14 +16,24 @@ internal sealed class PcmStream : IPcmOutput
     private readonly object _gate = new();
     private readonly float[] _ring = new float[Capacity * 2];
     private readonly VoiceMixer _mixer;
+    private readonly SoundTimeline _heard = new(AudioOutput.StreamBufferFrames);
     private int _read, _count;
     private bool _paused, _begun, _closed;
     private float _volume = 1f;
 
     public PcmStream(VoiceMixer mixer) => _mixer = mixer;
 
-    /// <summary>The mixer's two sub-buffers, written once a frame, are played before what is written now.</summary>
-    public double Latency => 1.5 * AudioOutput.StreamBufferFrames / VoiceMixer.OutputRate;
+    /// <summary>The device's two sub-buffers, refilled once a game frame, and the longest frame (0.1 s) on top.</summary>
+    public double Lead => 2.0 * AudioOutput.StreamBufferFrames / VoiceMixer.OutputRate + 0.1;
+
+    public double? HeardSeconds
+    {
+        get
+        {
+            var (fill, since) = _mixer.NewestFill();
+            lock (_gate) return (double)_heard.Heard(fill, since) / VoiceMixer.OutputRate;
+        }
+    }
 
     public void Begin(int sampleRate, int channels)
     {
@@ -54,12 +65,13 @@ internal sealed class PcmStream : IPcmOutput
     }
 
     /// <summary>Adds what is due into <paramref name="stereo"/> (on the game's thread).</summary>
-    public void MixInto(Span<float> stereo)
+    public void MixInto(Span<float> stereo, long fill)
     {
         lock (_gate)
         {
             if (_paused || _closed) return;
             var n = Math.Min(_count, stereo.Length);
+            _heard.Mixed(fill, n / 2);
             for (var i = 0; i < n; i++) stereo[i] += _ring[(_read + i) % _ring.Length] * _volume;
             _read = (_read + n) % _ring.Length;
             _count -= n;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Tunepark.Desktop.Audio;
@@ -22,6 +23,9 @@ internal sealed unsafe class VoiceMixer : IDisposable
     private PcmStream[] _streams = [];
     private readonly float[] _buffer = new float[AudioOutput.StreamBufferFrames * 2];
     private readonly AudioStream _stream;
+    private readonly object _fillGate = new();
+    private long _fills;
+    private long _lastFillTicks;
     private bool _disposed;
 
     public VoiceMixer()
@@ -57,18 +61,31 @@ internal sealed unsafe class VoiceMixer : IDisposable
     {
         for (var i = 0; i < SubBuffers && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            Mix(_voices, Volatile.Read(ref _streams), _buffer);
+            long fill;
+            lock (_fillGate)
+            {
+                fill = _fills++;
+                _lastFillTicks = Stopwatch.GetTimestamp();
+            }
+            Mix(_voices, Volatile.Read(ref _streams), _buffer, fill);
             fixed (float* data = _buffer) Raylib.UpdateAudioStream(_stream, data, AudioOutput.StreamBufferFrames);
         }
     }
 
+    /// <summary>The number of the newest sub-buffer fill and the device frames played since it was made (see SoundTimeline); from any thread.</summary>
+    public (long Fill, double FramesSince) NewestFill()
+    {
+        lock (_fillGate)
+            return (_fills - 1, Stopwatch.GetElapsedTime(_lastFillTicks).TotalSeconds * OutputRate);
+    }
+
     /// <summary>Mixes the voices and the videos' sound into <paramref name="stereo"/> (interleaved left, right), clipped to [-1, 1].</summary>
-    internal static void Mix(IReadOnlyList<MixVoice> voices, ReadOnlySpan<PcmStream> streams, Span<float> stereo)
+    internal static void Mix(IReadOnlyList<MixVoice> voices, ReadOnlySpan<PcmStream> streams, Span<float> stereo, long fill = 0)
     {
         stereo.Clear();
         foreach (var voice in voices)
             if (!voice.Paused && !voice.Finished && voice.Gain > 0f && voice.Pitch > 0f) MixVoiceInto(voice, stereo);
-        foreach (var stream in streams) stream.MixInto(stereo);
+        foreach (var stream in streams) stream.MixInto(stereo, fill);
         for (var i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
     }
 

@@ -8,9 +8,6 @@ namespace Tunepark.Desktop.Media;
 /// </summary>
 internal sealed class FfmpegDecoder : IVideoDecoder
 {
-    /// <summary>The largest picture the screen is given; ffmpeg scales larger videos down to fit.</summary>
-    public const int MaxWidth = 1280, MaxHeight = 720;
-
     private readonly Func<IPcmOutput> _outputs;
     private readonly TimeSpan _startLimit;
     private readonly bool _paced;
@@ -28,21 +25,27 @@ internal sealed class FfmpegDecoder : IVideoDecoder
         _paced = paced;
     }
 
-    public IVideoSession Open(string path, IVideoEvents events)
+    public IVideoSession Open(string path, IVideoEvents events, VideoSize limit)
     {
         ArgumentNullException.ThrowIfNull(events);
-        var session = new FfmpegSession(path, events, _outputs(), _startLimit, _paced);
+        var session = new FfmpegSession(path, events, _outputs(), _startLimit, limit, _paced);
         session.Start();
         return session;
     }
 
-    /// <summary>The picture size for a video of <paramref name="width"/>x<paramref name="height"/>: the same, or scaled down to fit, even sides.</summary>
-    public static (int Width, int Height) FitSize(int width, int height)
+    /// <summary>
+    /// The picture size for a video of <paramref name="width"/>x<paramref name="height"/> on a screen of
+    /// <paramref name="limit"/> (at most <see cref="VideoSize.Largest"/>): the same, or scaled down to fit, even sides.
+    /// </summary>
+    public static (int Width, int Height) FitSize(int width, int height, VideoSize limit)
     {
         if (width <= 0 || height <= 0) return (0, 0);
-        var scale = Math.Min(1.0, Math.Min((double)MaxWidth / width, (double)MaxHeight / height));
-        var w = Math.Max(2, (int)Math.Round(width * scale / 2) * 2);
-        var h = Math.Max(2, (int)Math.Round(height * scale / 2) * 2);
+        var largest = VideoSize.Largest;
+        var maxWidth = Math.Clamp(limit.Width, 2, largest.Width);
+        var maxHeight = Math.Clamp(limit.Height, 2, largest.Height);
+        var scale = Math.Min(1.0, Math.Min((double)maxWidth / width, (double)maxHeight / height));
+        var w = Math.Clamp((int)Math.Round(width * scale / 2) * 2, 2, maxWidth & ~1);
+        var h = Math.Clamp((int)Math.Round(height * scale / 2) * 2, 2, maxHeight & ~1);
         return (w, h);
     }
 }

@@ -1,17 +1,20 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using FFMpegCore;
 using FFMpegCore.Enums;
 using FFMpegCore.Pipes;
 using Tunepark.Engine.Media;
+using VideoSize = Tunepark.Engine.Media.VideoSize;
 
 namespace Tunepark.Desktop.Media;
 
 /// <summary>
 /// One file played by ffmpeg on a worker thread. ffprobe prepares it; on play, one ffmpeg
-/// streams raw RGBA pictures and another 44.1 kHz stereo float sound through pipes. Both follow
-/// one clock: a sample is written when the clock nears its time (less the output's latency), a
-/// picture is sent when the clock reaches its time, and a picture already a frame late is
-/// dropped. Pausing stops the clock and the reading, so ffmpeg waits on its full pipe.
+/// streams raw 4:2:0 pictures (made RGBA here) and another 44.1 kHz stereo float sound through
+/// pipes. Both follow one clock, the sound as the device plays it out (see
+/// <see cref="PlaybackClock"/>): a sample is written the output's lead ahead of it, a picture is
+/// sent when the clock reaches its time, and a picture already a frame late is dropped. Pausing
+/// stops the clock and the reading, so ffmpeg waits on its full pipe.
 /// </summary>
 internal sealed class FfmpegSession : IVideoSession
 {
@@ -20,8 +23,8 @@ internal sealed class FfmpegSession : IVideoSession
     /// <summary>How far ahead of the clock sound is written.</summary>
     private const double AudioLead = 0.02;
 
-    /// <summary>Pictures in flight between this thread and the screen; a slot is written again only after the others.</summary>
-    private const int FrameSlots = 4;
+    /// <summary>Pictures lent out at once, between this thread and the screen.</summary>
+    private const int FramesLent = 6;
 
     private readonly string _path;
     private readonly IVideoEvents _events;
@@ -30,27 +33,37 @@ internal sealed class FfmpegSession : IVideoSession
     private readonly bool _paced;
     private readonly CancellationTokenSource _end = new();
     private readonly ManualResetEventSlim _running = new(false);
-    private readonly PlaybackClock _clock = new();
+    private readonly PlaybackClock _clock;
     private readonly object _gate = new();
+    private readonly VideoSize _limit;
     private Thread? _thread;
+    private FramePool? _pool;
     private int _disposed;
 
     /// <summary>The first picture of this run is out: from then on the clock runs whenever playing.</summary>
     private bool _begun;
 
-    public FfmpegSession(string path, IVideoEvents events, IPcmOutput output, TimeSpan startLimit, bool paced = true)
+    public FfmpegSession(string path, IVideoEvents events, IPcmOutput output, TimeSpan startLimit, VideoSize limit, bool paced = true)
     {
+        _limit = limit;
         _paced = paced;
         _path = path;
         _events = events;
         _output = output;
         _startLimit = startLimit;
+        _clock = new PlaybackClock(output);
     }
+
+    /// <summary>Picture buffers made so far; they are reused once the frames that carried them are released.</summary>
+    public int PictureBuffers => _pool?.Made ?? 0;
 
     /// <summary>Pictures dropped because they came later than their time.</summary>
     public long FramesDropped => Interlocked.Read(ref _dropped);
 
     private long _dropped;
+
+    /// <summary>Sound frames written to the output over every run, so a run's clock starts where its sound does.</summary>
+    private long _soundFrames;
 
     public void Start()
     {
@@ -110,7 +123,8 @@ internal sealed class FfmpegSession : IVideoSession
         }
     }
 
-    private sealed record Plan(int Width, int Height, double FrameRate, double Duration, bool HasAudio);
+    /// <param name="Bt709">HD colour (the stream says BT.709); otherwise BT.601, as ffmpeg assumes.</param>
+    private sealed record Plan(int Width, int Height, double FrameRate, double Duration, bool HasAudio, bool Bt709);
 
     private Plan? Probe()
     {
@@ -138,9 +152,10 @@ internal sealed class FfmpegSession : IVideoSession
             _events.Error($"'{Path.GetFileName(_path)}' has no video stream");
             return null;
         }
-        var (w, h) = FfmpegDecoder.FitSize(video.Width.Value, video.Height.Value);
+        var (w, h) = FfmpegDecoder.FitSize(video.Width.Value, video.Height.Value, _limit);
         var rate = video.AverageFrameRate is > 0 and < 1000 ? video.AverageFrameRate : video.RealFrameRate is > 0 and < 1000 ? video.RealFrameRate : 25;
-        return new Plan(w, h, rate, analysis.Duration.TotalSeconds, analysis.PrimaryAudioStream is not null);
+        var bt709 = video.ColorSpace?.Contains("709", StringComparison.Ordinal) == true;
+        return new Plan(w, h, rate, analysis.Duration.TotalSeconds, analysis.PrimaryAudioStream is not null, bt709);
     }
 
     /// <summary>Plays the file from its start to its end; false when the session ended on the way.</summary>
@@ -149,7 +164,7 @@ internal sealed class FfmpegSession : IVideoSession
         using var run = CancellationTokenSource.CreateLinkedTokenSource(_end.Token);
         lock (_gate)
         {
-            _clock.Reset();
+            _clock.Reset(plan.HasAudio ? (double)Interlocked.Read(ref _soundFrames) / SampleRate : null);
             _begun = false;
         }
         var firstFrame = new ManualResetEventSlim(false);
@@ -184,47 +199,81 @@ internal sealed class FfmpegSession : IVideoSession
     private void StreamVideo(Plan plan, ManualResetEventSlim firstFrame, CancellationToken token)
     {
         var size = plan.Width * plan.Height * 4;
-        var slots = new VideoFrame?[FrameSlots];
-        var buffers = new byte[FrameSlots][];
-        for (var i = 0; i < FrameSlots; i++) buffers[i] = new byte[size];
-        long index = 0;
+        var pool = _pool is { } kept && kept.Size == size ? kept : _pool = new FramePool(size, FramesLent);
         var rate = plan.FrameRate.ToString("0.######", CultureInfo.InvariantCulture);
+        // Two sets of planes: the next picture is read while the last one is converted, so ffmpeg never waits on the pipe for it.
+        var planes = new[] { new byte[YuvConverter.PlanarSize(plan.Width, plan.Height)], new byte[YuvConverter.PlanarSize(plan.Width, plan.Height)] };
         var sink = new StreamPipeSink(async (stream, ct) =>
         {
+            long index = 0;
+            (Task Work, byte[] Rgba, long Index)? converting = null;
             while (true)
             {
-                var buffer = buffers[index % FrameSlots];
-                var read = await stream.ReadAtLeastAsync(buffer, size, throwOnEndOfStream: false, ct);
-                if (read < size) return;
-                var time = index / plan.FrameRate;
-                index++;
-                if (!firstFrame.IsSet)
+                var next = planes[index % 2];
+                int read;
+                try
                 {
-                    // The clock starts with the first picture, so a slow start drops nothing.
-                    lock (_gate)
-                    {
-                        _begun = true;
-                        if (_running.IsSet) StartClock();
-                    }
-                    firstFrame.Set();
+                    read = await stream.ReadAtLeastAsync(next, next.Length, throwOnEndOfStream: false, ct);
                 }
-                if (!WaitForClock(time, token)) return;
-                if (_paced && _clock.Seconds > time + 1 / plan.FrameRate)
+                catch (OperationCanceledException) when (!token.IsCancellationRequested)
                 {
-                    Interlocked.Increment(ref _dropped);
-                    continue;
+                    // FFMpegCore cancels the pipe once ffmpeg has exited: the end of the file, with a picture still to send.
+                    read = 0;
                 }
-                _events.Frame(new VideoFrame(time, plan.Width, plan.Height, buffer));
+                if (read < next.Length)
+                {
+                    if (converting is { } last) await Send(last.Work, last.Rgba, last.Index);
+                    return;
+                }
+                var rgba = pool.Rent(token);
+                if (rgba is null) return;
+                var work = Task.Run(() => YuvConverter.ToRgba(next, plan.Width, plan.Height, rgba, plan.Bt709));
+                if (converting is { } previous && !await Send(previous.Work, previous.Rgba, previous.Index))
+                {
+                    await work;
+                    pool.Return(rgba);
+                    return;
+                }
+                converting = (work, rgba, index++);
             }
         });
-        RunFfmpeg(sink, "rawvideo", $"-map 0:v:0 -an -sn -dn -pix_fmt rgba -vf scale={plan.Width}:{plan.Height} -fps_mode cfr -r {rate}", token);
+
+        // Sends picture number <index> once converted and due; false once the run ends.
+        async Task<bool> Send(Task work, byte[] rgba, long index)
+        {
+            await work;
+            var time = index / plan.FrameRate;
+            if (!firstFrame.IsSet)
+            {
+                // The clock starts with the first picture, so a slow start drops nothing.
+                lock (_gate)
+                {
+                    _begun = true;
+                    if (_running.IsSet) StartClock();
+                }
+                firstFrame.Set();
+            }
+            if (!WaitForClock(time, token) || (_paced && _clock.Seconds > time + 1 / plan.FrameRate))
+            {
+                pool.Return(rgba);
+                if (token.IsCancellationRequested) return false;
+                Interlocked.Increment(ref _dropped);
+                return true;
+            }
+            _events.Frame(new VideoFrame(time, plan.Width, plan.Height, rgba, pool.Return));
+            return true;
+        }
+
+        // The planes as decoded (see YuvConverter), written whole rather than in 32 KB pieces, which
+        // halved ffmpeg's output rate; a plain bilinear scale is enough for the dash screen.
+        RunFfmpeg(sink, "rawvideo",
+            $"-avioflags direct -map 0:v:0 -an -sn -dn -pix_fmt yuv420p -vf scale={plan.Width}:{plan.Height}:flags=bilinear -fps_mode cfr -r {rate}", token);
     }
 
     private void StreamAudio(CancellationToken token)
     {
         _output.Begin(SampleRate, Channels);
         var bytes = new byte[SampleRate / 50 * Channels * sizeof(float)];
-        var samples = new float[bytes.Length / sizeof(float)];
         long written = 0;
         var sink = new StreamPipeSink(async (stream, ct) =>
         {
@@ -232,16 +281,18 @@ internal sealed class FfmpegSession : IVideoSession
             {
                 var read = await stream.ReadAtLeastAsync(bytes, bytes.Length, throwOnEndOfStream: false, ct);
                 var count = read / (sizeof(float) * Channels) * Channels;
-                if (count == 0) return;
-                Buffer.BlockCopy(bytes, 0, samples, 0, count * sizeof(float));
+                if (count == 0) break;
                 var time = (double)written / (SampleRate * Channels);
-                if (!WaitForClock(time - AudioLead - _output.Latency, token)) return;
-                _output.Write(samples.AsSpan(0, count));
+                if (!WaitForClock(time - AudioLead - _output.Lead, token)) return;
+                // ffmpeg writes the machine's own float layout (f32le here): read as floats where they lie.
+                _output.Write(MemoryMarshal.Cast<byte, float>(bytes.AsSpan(0, count * sizeof(float))));
                 written += count;
-                if (read < bytes.Length) return;
+                Interlocked.Add(ref _soundFrames, count / Channels);
+                if (read < bytes.Length) break;
             }
+            _clock.SoundEnds((double)written / (SampleRate * Channels));
         });
-        RunFfmpeg(sink, "f32le", $"-map 0:a:0 -vn -sn -dn -ac {Channels} -ar {SampleRate}", token);
+        RunFfmpeg(sink, "f32le", $"-avioflags direct -map 0:a:0 -vn -sn -dn -ac {Channels} -ar {SampleRate}", token);
     }
 
     /// <summary>Runs ffmpeg on the file, reading only through the file protocol, into <paramref name="sink"/>; throws on its errors.</summary>

@@ -3,8 +3,14 @@ namespace Tunepark.Desktop.Media;
 /// <summary>Where a video's sound goes: interleaved float samples, written ahead of when they are heard.</summary>
 internal interface IPcmOutput : IDisposable
 {
-    /// <summary>Seconds between a write and when it is heard (the device's own buffer).</summary>
-    double Latency { get; }
+    /// <summary>Seconds of sound to keep written ahead of what is heard, so the device never runs dry.</summary>
+    double Lead { get; }
+
+    /// <summary>
+    /// Seconds of this output's sound the device has played out so far (across every write), or
+    /// null when there is no device to play it: the picture then keeps wall time.
+    /// </summary>
+    double? HeardSeconds { get; }
 
     /// <summary>Called once before the first write.</summary>
     void Begin(int sampleRate, int channels);

@@ -20,6 +20,7 @@ internal static class PlatformServices
         world.Services.Register<IClipboard>(new RaylibClipboard());
         Func<IPcmOutput> sound = audio is null ? () => new SilentPcmOutput() : audio.NewStream;
         world.Services.Register<IVideoDecoder>(new FfmpegDecoder(sound, VideoStartLimit));
-        if (ZenityFilePicker.Find() is { } zenity) world.Services.Register<IFilePicker>(new ZenityFilePicker(world, zenity));
+        IFilePicker picker = ZenityFilePicker.Find() is { } zenity ? new ZenityFilePicker(world, zenity) : new InGameFilePicker(world);
+        world.Services.Register(picker);
     }
 }

@@ -27,8 +27,8 @@ internal sealed class ZenityFilePicker(World world, string program) : IFilePicke
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add("--file-selection");
         start.ArgumentList.Add("--title=Choose a video");
-        start.ArgumentList.Add("--filename=" + VideosFolder() + "/");
-        start.ArgumentList.Add("--file-filter=Videos | *.mp4 *.mkv *.webm *.mov *.avi *.m4v *.mpg *.mpeg *.ogv *.wmv");
+        start.ArgumentList.Add("--filename=" + VideoFiles.StartFolder() + "/");
+        start.ArgumentList.Add("--file-filter=Videos | " + string.Join(' ', VideoFiles.Extensions.Select(e => "*" + e)));
         start.ArgumentList.Add("--file-filter=All files | *");
         var queue = world.MainThread;
         var log = world.Log;
@@ -49,11 +49,5 @@ internal sealed class ZenityFilePicker(World world, string program) : IFilePicke
             queue.Post(() => picked(path));
         }) { IsBackground = true, Name = "File dialog" }.Start();
         return FilePermission.Granted;
-    }
-
-    private static string VideosFolder()
-    {
-        var videos = Environment.GetFolderPath(Environment.SpecialFolder.MyVideos);
-        return videos.Length > 0 && Directory.Exists(videos) ? videos : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
     }
 }

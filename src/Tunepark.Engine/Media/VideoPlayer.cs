@@ -29,6 +29,9 @@ public sealed class VideoPlayer : Behaviour
         }
     }
 
+    /// <summary>The largest picture wanted (the size of the screen it is shown on); the decoder scales larger videos down to it.</summary>
+    public VideoSize MaxPictureSize { get; set; } = VideoSize.Largest;
+
     /// <summary>Plays <see cref="Url"/> whenever the player becomes enabled on an active object.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
@@ -78,7 +81,7 @@ public sealed class VideoPlayer : Behaviour
         var number = ++_sessionNumber;
         try
         {
-            _session = decoder.Open(_url, new VideoSessionEvents(this, World.MainThread, number));
+            _session = decoder.Open(_url, new VideoSessionEvents(this, World.MainThread, number), MaxPictureSize);
         }
         catch (Exception e)
         {

@@ -5,7 +5,8 @@ namespace Tunepark.Engine.Media;
 /// <summary>
 /// The events of one session of a <see cref="VideoPlayer"/>: they may come from a decoder thread
 /// and are replayed on the main thread through the world's queue. Frames are coalesced: only
-/// the newest waiting frame is shown, so a slow frame never builds up a backlog.
+/// the newest waiting frame is shown, so a slow frame never builds up a backlog; every frame's
+/// pixels are released once shown or passed over.
 /// </summary>
 internal sealed class VideoSessionEvents : IVideoEvents
 {
@@ -27,13 +28,22 @@ internal sealed class VideoSessionEvents : IVideoEvents
     public void Frame(VideoFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        Interlocked.Exchange(ref _newest, frame);
+        // A frame the game had no time to show is dropped here, and its pixels go back at once.
+        Interlocked.Exchange(ref _newest, frame)?.Release();
         if (Interlocked.Exchange(ref _framePosted, 1) == 1) return;
         _queue.Post(() =>
         {
             Volatile.Write(ref _framePosted, 0);
             var newest = Interlocked.Exchange(ref _newest, null);
-            if (newest is not null) _player.OnFrame(_session, newest);
+            if (newest is null) return;
+            try
+            {
+                _player.OnFrame(_session, newest);
+            }
+            finally
+            {
+                newest.Release();
+            }
         });
     }
 

@@ -1,3 +1,4 @@
+using Tunepark.Engine.Media;
 using Tunepark.Engine.Rendering;
 using Tunepark.Engine.UI;
 
@@ -10,6 +11,9 @@ namespace Tunepark.Game.Media;
 public sealed class CarScreen : Behaviour
 {
     public RawImage? Image { get; set; }
+
+    /// <summary>The most pixels the screen shows, in a close-up at 1280x720: videos are decoded no larger.</summary>
+    public VideoSize PictureSize { get; set; } = new(640, 360);
 
     public Material? Surface { get; set; }
 

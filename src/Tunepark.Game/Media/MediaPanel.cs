@@ -33,7 +33,8 @@ public sealed class MediaPanel : Behaviour
         ArgumentNullException.ThrowIfNull(canvas);
         var open = UiKit.IconButton(canvas, ButtonName, "TV").At(1f, 0f, -90f, 20f, UiTheme.IconButtonSize, UiTheme.IconButtonSize);
         var box = UiKit.Panel(canvas, PanelName);
-        box.RectTransform.Anchor(new Vector2(1f, 0f), new Vector2(-20f, 84f), new Vector2(340f, 232f));
+        // Left of the HUD's right-hand column (clock, respawn, get out), which it would otherwise cover.
+        box.RectTransform.Anchor(new Vector2(1f, 0f), new Vector2(-236f, 84f), new Vector2(340f, 232f));
         UiKit.Label(box.Transform, "Media Title", "Media", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 16f, 10f, 200f, 22f);
         var choose = UiKit.Button(box.Transform, ChooseName, "Choose video", ButtonStyle.Primary, 200f).At(0f, 0f, 16f, 38f, 200f, UiTheme.ButtonHeight);
         var name = UiKit.Label(box.Transform, "videoNameText", "", LabelStyle.Body, TextAlignment.Left);

@@ -83,6 +83,7 @@ public sealed class MusicManager : Behaviour
     public void LoadVideo(string filePath)
     {
         if (videoPlayer is null) return;
+        videoPlayer.MaxPictureSize = rawImage.Exists() && rawImage.GetComponent<CarScreen>() is { } screen ? screen.PictureSize : VideoSize.Largest;
         videoPlayer.Url = filePath;
         videoPlayer.Prepare();
         _loading = true;

@@ -1,4 +1,5 @@
 using Tunepark.Desktop.Media;
+using Tunepark.Engine.Media;
 
 namespace Tunepark.Desktop.Tests.Media;
 
@@ -9,7 +10,7 @@ public sealed class FfmpegDecoderTests(TestClips clips) : IClassFixture<TestClip
         var events = new RecordingEvents();
         var output = new RecordingPcmOutput(events.Watch);
         var decoder = new FfmpegDecoder(() => output, TimeSpan.FromSeconds(startLimit));
-        return ((FfmpegSession)decoder.Open(path, events), events, output);
+        return ((FfmpegSession)decoder.Open(path, events, VideoSize.Largest), events, output);
     }
 
     private static bool IsRed(RecordingEvents.Shown f) => f.R > 200 && f.G < 40 && f.B < 40;
@@ -30,6 +31,7 @@ public sealed class FfmpegDecoderTests(TestClips clips) : IClassFixture<TestClip
 
         var frames = events.Frames;
         Assert.Equal(50, frames.Count + session.FramesDropped);
+        Assert.InRange(session.PictureBuffers, 1, 6);
         Assert.True(frames.Zip(frames.Skip(1)).All(p => p.First.Time < p.Second.Time), "the pictures came out of order");
         Assert.All(frames.Where(f => f.Time < 0.95), f => Assert.True(IsRed(f), $"the picture at {f.Time:0.00} s is {f.R},{f.G},{f.B}, not red"));
         Assert.All(frames.Where(f => f.Time > 1.05), f => Assert.True(IsBlue(f), $"the picture at {f.Time:0.00} s is {f.R},{f.G},{f.B}, not blue"));
@@ -191,10 +193,28 @@ public sealed class FfmpegDecoderTests(TestClips clips) : IClassFixture<TestClip
     }
 
     [Theory]
-    [InlineData(640, 360, 640, 360)]
-    [InlineData(1920, 1080, 1280, 720)]
-    [InlineData(1080, 1920, 404, 720)]
-    [InlineData(3000, 500, 1280, 214)]
-    public void FitSize_AnyVideo_FitsIn1280x720WithEvenSides(int w, int h, int fw, int fh)
-        => Assert.Equal((fw, fh), FfmpegDecoder.FitSize(w, h));
+    [InlineData(640, 360, 1280, 720, 640, 360)]
+    [InlineData(1920, 1080, 1280, 720, 1280, 720)]
+    [InlineData(1080, 1920, 1280, 720, 404, 720)]
+    [InlineData(3000, 500, 1280, 720, 1280, 214)]
+    [InlineData(1920, 1080, 640, 360, 640, 360)] // the dash screen's size
+    [InlineData(640, 360, 640, 360, 640, 360)]
+    [InlineData(320, 240, 640, 360, 320, 240)] // never scaled up
+    [InlineData(1920, 1080, 4000, 4000, 1280, 720)] // never past the largest
+    [InlineData(1000, 1000, 333, 333, 332, 332)]
+    public void FitSize_AnyVideo_FitsTheScreenAnd1280x720WithEvenSides(int w, int h, int maxW, int maxH, int fw, int fh)
+        => Assert.Equal((fw, fh), FfmpegDecoder.FitSize(w, h, new VideoSize(maxW, maxH)));
+
+    [Fact]
+    public void Open_ScreenSmallerThanTheVideo_PicturesComeAtTheScreensSize()
+    {
+        var events = new RecordingEvents();
+        var decoder = new FfmpegDecoder(() => new RecordingPcmOutput(events.Watch), TimeSpan.FromSeconds(10));
+        using var session = decoder.Open(clips.Large, events, new VideoSize(640, 360));
+        events.WaitFor(e => e.Info is not null, "prepare");
+        Assert.Equal((640, 360), (events.Info!.Value.Width, events.Info.Value.Height));
+        session.Play();
+        events.WaitFor(e => e.Frames.Count > 0, "picture");
+        Assert.Equal((640, 360), (events.Frames[0].Width, events.Frames[0].Height));
+    }
 }

@@ -18,6 +18,9 @@ internal sealed class RecordingEvents : IVideoEvents
 
     public Stopwatch Watch => _watch;
 
+    /// <summary>Runs on the decoder's thread with each picture's time before it is recorded (a test's hitch).</summary>
+    public Action<double>? BeforeFrame { get; set; }
+
     public double Now => _watch.Elapsed.TotalSeconds;
 
     public IReadOnlyList<Shown> Frames
@@ -29,8 +32,10 @@ internal sealed class RecordingEvents : IVideoEvents
 
     public void Frame(VideoFrame frame)
     {
+        BeforeFrame?.Invoke(frame.Time);
         var at = ((frame.Height / 2) * frame.Width + frame.Width / 2) * 4;
         lock (_gate) _frames.Add(new Shown(frame.Time, Now, frame.Width, frame.Height, frame.Rgba[at], frame.Rgba[at + 1], frame.Rgba[at + 2]));
+        frame.Release();
     }
 
     void IVideoEvents.Error(string message) { lock (_gate) Error = message; }

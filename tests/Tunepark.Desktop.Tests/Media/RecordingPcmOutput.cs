@@ -10,7 +10,8 @@ internal sealed class RecordingPcmOutput(Stopwatch watch) : IPcmOutput
     private readonly List<float> _samples = new();
     private readonly List<(long FirstSample, double At)> _writes = new();
 
-    public double Latency => 0;
+    public double Lead => 0;
+    public double? HeardSeconds => null;
     public int Channels { get; private set; }
     public float Volume { get; private set; } = 1f;
 

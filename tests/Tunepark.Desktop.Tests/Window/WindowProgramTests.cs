@@ -15,7 +15,7 @@ public sealed class WindowProgramTests
         ChildProgram.Run(ChildProgram.TestApp, _screen.Display, ["--profile", profile.Folder, .. args], NullSound(profile));
 
     /// <summary>ALSA's null device: a working sound device that plays into nothing.</summary>
-    private static Dictionary<string, string> NullSound(TempProfile profile)
+    internal static Dictionary<string, string> NullSound(TempProfile profile)
     {
         var conf = profile.PathOf("asound.conf");
         File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");

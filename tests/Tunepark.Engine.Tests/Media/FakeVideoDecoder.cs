@@ -11,10 +11,10 @@ internal sealed class FakeVideoDecoder : IVideoDecoder
 
     public FakeVideoSession Last => Sessions[^1];
 
-    public IVideoSession Open(string path, IVideoEvents events)
+    public IVideoSession Open(string path, IVideoEvents events, VideoSize limit)
     {
         if (RefuseWith is not null) throw new IOException(RefuseWith);
-        var s = new FakeVideoSession(path, events);
+        var s = new FakeVideoSession(path, events, limit);
         Sessions.Add(s);
         return s;
     }

@@ -152,4 +152,14 @@ public sealed class MediaPlayerTests
         m.Map.Hold(MediaPanel.ToggleKey, 1);
         Assert.True(panel.ActiveSelf);
     }
+
+    [Fact]
+    public void Pick_AFile_DecodedNoLargerThanTheCarsScreen()
+    {
+        using var m = Open();
+        m.Pick(Trip);
+        var screen = m.Car.videoScreenImage!.GetComponent<CarScreen>()!;
+        Assert.Equal(screen.PictureSize, m.Decoder.Last.Limit);
+        Assert.True(screen.PictureSize.Width <= VideoSize.Largest.Width && screen.PictureSize.Height <= VideoSize.Largest.Height);
+    }
 }

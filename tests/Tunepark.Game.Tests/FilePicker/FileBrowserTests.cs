@@ -84,7 +84,6 @@ public sealed class FileBrowserTests : IDisposable
         Press(Key.Down);
         Press(Key.Down);
         Press(Key.Down);
-        Press(Key.Down);
         Assert.Equal(3, Browser.Highlight);
         Press(Key.Up);
         Press(Key.Enter);

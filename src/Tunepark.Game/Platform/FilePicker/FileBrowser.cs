@@ -7,9 +7,9 @@ namespace Tunepark.Game.Platform.FilePicker;
 
 /// <summary>
 /// The in-game file browser, for a device without a file dialog of its own: a window listing the
-/// folders and videos of one folder. A click on a folder opens it, on a video chooses it; the
-/// keyboard moves a highlight (Up, Down), opens or chooses it (Enter), goes up a folder
-/// (Backspace) and cancels (Escape). It answers once, then closes.
+/// folders and videos of one folder. A click on a folder opens it, on a video chooses it. The
+/// rows take the keyboard's and pad's focus like every window's widgets (arrows move it, Enter
+/// opens or chooses, Escape cancels); Backspace goes up a folder. It answers once, then closes.
 /// </summary>
 public sealed class FileBrowser : Behaviour
 {
@@ -29,14 +29,15 @@ public sealed class FileBrowser : Behaviour
     private Action<string?>? _answer;
     private GameObject? _root;
     private ScrollView? _list;
+    private FocusScope? _scope;
     private Text? _folderLabel;
     private Text? _status;
 
     /// <summary>The folder shown now.</summary>
     public string Folder { get; private set; } = string.Empty;
 
-    /// <summary>The highlighted row, -1 when the folder shows none.</summary>
-    public int Highlight { get; private set; } = -1;
+    /// <summary>The row with the focus, -1 when none has it.</summary>
+    public int Highlight => _rows.FindIndex(r => r.Row.HasFocus);
 
     public bool IsOpen => _answer is not null;
 
@@ -65,11 +66,13 @@ public sealed class FileBrowser : Behaviour
             b._answer = answer;
             b._root = canvas.GameObject;
             b._list = list;
+            b._scope = window.Scope;
             b._folderLabel = folderLabel;
             b._status = status;
         });
         up.OnClick.AddListener(browser.GoUp);
         cancel.OnClick.AddListener(browser.Cancel);
+        window.Scope.CancelButton = cancel;
         window.Root.SetActive(true);
         browser.Show(folder);
         return browser;
@@ -96,7 +99,7 @@ public sealed class FileBrowser : Behaviour
         foreach (var name in listing.Videos) AddRow(VideoRowPrefix + name, name, Path.Combine(Folder, name), false);
         SetStatus(_rows.Count == 0 ? EmptyMessage : "");
         if (_list is not null) _list.ScrollOffset = 0f;
-        SetHighlight(_rows.Count > 0 ? 0 : -1);
+        if (_scope is not null) _scope.FirstSelected = _rows.Count > 0 ? _rows[0].Row : null;
     }
 
     public void GoUp()
@@ -118,12 +121,7 @@ public sealed class FileBrowser : Behaviour
 
     protected override void Update()
     {
-        if (!IsOpen) return;
-        if (Input.GetKeyDown(Key.Down)) SetHighlight(Math.Min(Highlight + 1, _rows.Count - 1));
-        if (Input.GetKeyDown(Key.Up)) SetHighlight(Math.Max(Highlight - 1, 0));
-        if (Input.GetKeyDown(Key.Enter)) Activate(Highlight);
-        else if (Input.GetKeyDown(Key.Backspace)) GoUp();
-        else if (Input.GetKeyDown(Key.Escape)) Cancel();
+        if (IsOpen && Input.GetKeyDown(Key.Backspace)) GoUp();
     }
 
     private void Answer(string? path)
@@ -157,27 +155,6 @@ public sealed class FileBrowser : Behaviour
             row.GameObject.Destroy();
         }
         _rows.Clear();
-        Highlight = -1;
-    }
-
-    private void SetHighlight(int row)
-    {
-        if (Highlight >= 0 && Highlight < _rows.Count) Tint(Highlight, UiTheme.SurfaceRaised);
-        Highlight = row;
-        if (row < 0) return;
-        Tint(row, UiTheme.Accent);
-        ScrollIntoView(row);
-    }
-
-    private void Tint(int row, Color color) => _rows[row].Row.GetComponent<Image>()!.Color = color;
-
-    private void ScrollIntoView(int row)
-    {
-        if (_list is null) return;
-        var top = RowSpacing + row * (RowHeight + RowSpacing);
-        var height = RectTransform.Of(_list.GameObject).GetRect().Height;
-        if (top - RowSpacing < _list.ScrollOffset) _list.ScrollOffset = top - RowSpacing;
-        else if (top + RowHeight + RowSpacing > _list.ScrollOffset + height) _list.ScrollOffset = top + RowHeight + RowSpacing - height;
     }
 
     private void SetStatus(string line)

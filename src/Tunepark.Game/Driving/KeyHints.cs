@@ -95,13 +95,14 @@ public sealed class KeyHints : Behaviour
     /// A hint panel (translucent, two lines of text) under <paramref name="parent"/>, its top edge
     /// <paramref name="top"/> below the top of the screen, centred.
     /// </summary>
-    public static (GameObject Panel, Text Label) Panel(Transform parent, string name, float top, float width = HintWidth)
+    /// <param name="edge">0 hangs the panel <paramref name="offset"/> below the top edge, 1 stands it that far above the bottom edge.</param>
+    public static (GameObject Panel, Text Label) Panel(Transform parent, string name, float edge, float offset, float width = HintWidth)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var panel = UiFactory.Panel(parent, name, new Color(0.05f, 0.06f, 0.08f, 0.55f));
         panel.CornerRadius = 10f;
         panel.RaycastTarget = false;
-        panel.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(width, HintHeight));
+        panel.RectTransform.Anchor(new Vector2(0.5f, edge), new Vector2(0f, edge > 0.5f ? -offset : offset), new Vector2(width, HintHeight));
         var label = UiKit.Label(panel.Transform, name + " Text", "", LabelStyle.Caption);
         label.RaycastTarget = false;
         label.RectTransform.Stretch(left: 12f, top: 4f, right: 12f, bottom: 4f);

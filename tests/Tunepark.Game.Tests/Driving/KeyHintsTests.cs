@@ -154,7 +154,7 @@ public class KeyHintsTests
         {
             var cars = PlayerCars.Of(w);
             var canvas = UiFactory.Canvas(w, "Canvas");
-            var (panel, label) = KeyHints.Panel(canvas.Transform, "Drive Hint", 70f);
+            var (panel, label) = KeyHints.Panel(canvas.Transform, "Drive Hint", 0f, 70f);
             var hints = canvas.GameObject.AddComponent<KeyHints>(h =>
             {
                 h.drivingHint = label;

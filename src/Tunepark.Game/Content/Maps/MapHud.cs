@@ -27,7 +27,11 @@ public sealed class MapHud
     public const string WalkHintName = "Walk Hint";
 
     /// <summary>The hints sit below the top row (the online map's head count).</summary>
-    public const float HintTop = 72f;
+    /// <summary>The key hints stand this far above the bottom edge, just over the gauge, clear of the panels along the top and right.</summary>
+    public const float HintBottom = 86f;
+
+    /// <summary>Toasts hang this far below the top edge, under the top row of buttons.</summary>
+    public const float ToastTop = 140f;
 
     private MapHud(Canvas canvas) => Canvas = canvas;
 
@@ -77,7 +81,7 @@ public sealed class MapHud
         knob.RaycastTarget = false;
         hud.JoyStick = pad.GameObject.AddComponent<JoyStick>();
         hud.GetIn = UiKit.Button(hud.WalkingGroup.Transform, GetInName, "Get in", ButtonStyle.Primary, 170f).At(1f, 0.5f, -30f, 0f, 170f, 56f);
-        var (walkPanel, walkHint) = KeyHints.Panel(hud.WalkingGroup.Transform, WalkHintName, HintTop);
+        var (walkPanel, walkHint) = KeyHints.Panel(hud.WalkingGroup.Transform, WalkHintName, 1f, HintBottom);
 
         hud.DrivingGroup = Group(root, "araba_Button");
         hud.MobileControls = MobileControls.Create(hud.DrivingGroup.Transform);
@@ -88,7 +92,7 @@ public sealed class MapHud
         info.RectTransform.Stretch(left: 10f, right: 10f);
         hud.InfoLabel = gauge.GameObject.AddComponent<VehicleInfoLabel>(l => l.label = info);
         hud.Gear = BuildGear(hud.DrivingGroup.Transform);
-        var (drivePanel, driveHint) = KeyHints.Panel(hud.DrivingGroup.Transform, DriveHintName, HintTop);
+        var (drivePanel, driveHint) = KeyHints.Panel(hud.DrivingGroup.Transform, DriveHintName, 1f, HintBottom);
         hud.Hints = canvas.GameObject.AddComponent<KeyHints>(h =>
         {
             h.drivingHint = driveHint;
@@ -119,8 +123,7 @@ public sealed class MapHud
             w.coin = hud.Income;
             w.coinOnline = hud.OnlineIncome;
         });
-        // Below the key hints, which share the top of the screen.
-        var toast = RewardToast.Build(world, ads: null, HintTop + KeyHints.HintHeight + 16f);
+        var toast = RewardToast.Build(world, ads: null, ToastTop);
         collect.OnClick(() =>
         {
             hud.Wallet.SyncWithStore();
@@ -140,7 +143,8 @@ public sealed class MapHud
         hud.Respawn = UiKit.Button(root, RespawnName, "Respawn", ButtonStyle.Normal, 170f, 44f).At(1f, 0.5f, -30f, -100f, 170f, 44f);
 
         hud.Pause = UiKit.IconButton(root, PauseName, "II").At(1f, 0f, -20f, 20f, UiTheme.IconButtonSize, UiTheme.IconButtonSize);
-        UiKit.Label(root, "Map Title", mapTitle, LabelStyle.Muted, TextAlignment.Right).At(1f, 0f, -80f, 32f, 300f, 24f);
+        // Left of the media player's button, which sits beside the pause button.
+        UiKit.Label(root, "Map Title", mapTitle, LabelStyle.Muted, TextAlignment.Right).At(1f, 0f, -90f - UiTheme.IconButtonSize - 12f, 32f, 300f, 24f);
         return hud;
     }
 

@@ -81,7 +81,7 @@ public sealed class MissionHud
         hud.MobileControls = MobileControls.Create(controls.Transform);
         hud.Controls = controls;
         hud.OnScreenControls = canvas.GameObject.AddComponent<OnScreenControls>(o => o.mobileControls = hud.MobileControls);
-        var (hintPanel, hint) = KeyHints.Panel(controls.Transform, DriveHintName, HintTop);
+        var (hintPanel, hint) = KeyHints.Panel(controls.Transform, DriveHintName, 0f, HintTop);
         hud.Hints = canvas.GameObject.AddComponent<KeyHints>(h =>
         {
             h.drivingHint = hint;

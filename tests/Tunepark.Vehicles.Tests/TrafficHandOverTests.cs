@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunepark.Engine.Audio;
 using Tunepark.Vehicles.Traffic;
 
 namespace Tunepark.Vehicles.Tests;
@@ -92,6 +93,31 @@ public class TrafficHandOverTests
         Assert.True(worstSide < 0.5f, $"the car left its lane by {worstSide:F2} m");
         Assert.InRange(driver.Speed, speedBefore - 0.6f, speedBefore + 0.6f);
         Assert.InRange(driver.DistanceAlong, driver.Transform.Position.Z - 0.5f, driver.Transform.Position.Z + 0.5f);
+    }
+
+    [Fact]
+    public void HandOver_CarThatStoppedOnItsLane_MakesNoCrashSound()
+    {
+        using var town = new Town(radius: 40f);
+        var t = town.Track;
+        var driver = town.Car(Straight(3000f), 0f, 50f, "Taxi");
+        for (var i = 0; i < 1500 && driver.Speed * 3.6f < 45f; i++)
+        {
+            town.Watcher.Position = driver.Transform.Position;
+            t.World.Step(TestTrack.Step);
+        }
+        town.Watcher.Position = new Vector3(0f, 0f, Far);
+        t.Frames(2);
+        Assert.Equal(TrafficMode.Lane, driver.Mode);
+        driver.targetSpeed = 0f;
+        t.Seconds(6f);
+        Assert.True(driver.Speed < 0.1f, $"the car still rolls at {driver.Speed:F2} m/s");
+
+        town.Watcher.Position = driver.Transform.Position;
+        t.Seconds(1f);
+
+        Assert.Equal(TrafficMode.Physics, driver.Mode);
+        Assert.Equal(0, ((RecordingAudioSink)AudioSinks.Of(t.World)).CountPlays("Crash"));
     }
 
     [Fact]

@@ -238,7 +238,10 @@ public sealed class TrafficDriver : Behaviour
         _height += (_restHeight - _height) * fade;
         _turn = Quaternion.Slerp(_turn, Quaternion.Identity, fade);
         LaneOffset = _offset;
-        Transform.SetPositionAndRotation(LanePosition(), LaneRotation());
+        var rotation = LaneRotation();
+        Transform.SetPositionAndRotation(LanePosition(), rotation);
+        // Kept on the resting body, so what reads the car's velocity (its sounds' crash check) sees it move on the lane.
+        _body!.Velocity = Vector3.Transform(Vector3.UnitZ, rotation) * _laneSpeed;
     }
 
     private Vector3 LanePosition()

@@ -14,7 +14,7 @@ public sealed class TrafficDirector : Behaviour
     private const int MaxFocus = 8;
 
     /// <summary>Metres from the player within which a car is handed to the physics.</summary>
-    public float physicsRadius = 110f;
+    public float physicsRadius = 90f;
 
     /// <summary>Metres beyond the radius a car must be to leave the physics, so a car at the edge does not switch back and forth.</summary>
     public float radiusMargin = 20f;

@@ -291,7 +291,19 @@ public sealed class VehicleController2017 : Behaviour
         if (airDrag > 0f) _body.AddForce(-velocity * velocity.Length() * airDrag);
     }
 
-    protected override void LateUpdate()
+    protected override void OnEnable()
+    {
+        // A car switched back on (traffic handed back to full physics) starts from its body's
+        // velocity, not the one it had when switched off, so it feels no phantom acceleration.
+        if (_body is null) return;
+        _lastVelocity = _body.Velocity;
+        _acceleration = Vector2.Zero;
+    }
+
+    protected override void LateUpdate() => PlaceWheelModels();
+
+    /// <summary>Puts each visible wheel at its centre, steered and spun as its wheel says.</summary>
+    internal void PlaceWheelModels()
     {
         foreach (var w in _wheels)
         {

@@ -32,7 +32,12 @@ public sealed class GameObject
     public string Tag
     {
         get => _tag;
-        set => _tag = string.IsNullOrEmpty(value) ? Untagged : value;
+        set
+        {
+            var old = _tag;
+            _tag = string.IsNullOrEmpty(value) ? Untagged : value;
+            if (!string.Equals(old, _tag, StringComparison.Ordinal) && !IsDestroyed) World.OnTagChanged(this, old);
+        }
     }
 
     public bool ActiveSelf => _activeSelf;

@@ -26,6 +26,7 @@ public sealed class World : IDisposable
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
     private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<Type, Hooks> _hookCache = new();
+    private readonly LookupIndex _index = new();
     private readonly Scene _persistentScene = new("DontDestroyOnLoad", -1, persistent: true);
     private long _nextOrder;
     private int _batchDepth;
@@ -80,6 +81,13 @@ public sealed class World : IDisposable
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public int ObjectCount => _objects.Count;
+
+    /// <summary>
+    /// Objects read so far by the lookups that go through the whole world (by name, and for
+    /// untagged objects); type and tag lookups read only what can match. For profiling: code that
+    /// runs every frame or on every spawn should leave it as it is.
+    /// </summary>
+    public long ObjectsSearched { get; private set; }
 
     public void Quit() => QuitRequested = true;
 
@@ -302,6 +310,7 @@ public sealed class World : IDisposable
     internal void OnComponentAdded(Behaviour b)
     {
         b.Order = _nextOrder++;
+        _index.Add(b);
         var hooks = HooksOf(b.GetType());
         if ((hooks & Hooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
         if ((hooks & Hooks.Update) != 0) _updaters.Add(b);
@@ -453,6 +462,7 @@ public sealed class World : IDisposable
         if (!_anyDestroyed) return;
         _anyDestroyed = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
+        _index.Compact();
         _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         _updaters.RemoveAll(static b => b.IsDestroyed);
         _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
@@ -490,41 +500,32 @@ public sealed class World : IDisposable
     // ---- Lookups -----------------------------------------------------------------------------
 
     /// <summary>The first component of type <typeparamref name="T"/> in creation order across the loaded scenes.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var o in _objects)
-        {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.ComponentList)
-                if (c is T t && !c.IsDestroyed) return t;
-        }
-        return null;
-    }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => _index.First<T>(includeInactive);
 
-    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in _objects)
-        {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.ComponentList)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
-        return list.ToArray();
-    }
+    /// <summary>Every component of type <typeparamref name="T"/>, in creation order.</summary>
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => _index.All<T>(includeInactive);
 
-    public GameObject? FindWithTag(string tag)
+    /// <summary>The first object tagged <paramref name="tag"/> in creation order, active ones only unless asked.</summary>
+    public GameObject? FindWithTag(string tag, bool includeInactive = false)
     {
-        foreach (var o in _objects)
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        var tagged = Tagged(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy) && o.CompareTag(tag)) return o;
+        }
         return null;
     }
 
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var o in _objects)
+        var tagged = Tagged(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) list.Add(o);
+        }
         return list.ToArray();
     }
 
@@ -534,6 +535,7 @@ public sealed class World : IDisposable
         var byPath = name.Contains('/');
         foreach (var o in _objects)
         {
+            ObjectsSearched++;
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             if (byPath ? PathEndsWith(o, name) : o.Name == name) return o;
         }
@@ -546,10 +548,21 @@ public sealed class World : IDisposable
         var byPath = name.Contains('/');
         foreach (var o in _objects)
         {
+            ObjectsSearched++;
             if (o.IsDestroyed) continue;
             if (byPath ? PathEndsWith(o, name) : o.Name == name) return o;
         }
         return null;
+    }
+
+    internal void OnTagChanged(GameObject go, string oldTag) => _index.Retag(go, oldTag, go.Tag);
+
+    /// <summary>The objects that may carry <paramref name="tag"/>: the index's, or every object for the untagged, which it does not keep.</summary>
+    private IReadOnlyList<GameObject> Tagged(string tag)
+    {
+        if (tag != GameObject.Untagged) return _index.Tagged(tag);
+        ObjectsSearched += _objects.Count;
+        return _objects;
     }
 
     private static bool PathEndsWith(GameObject o, string path)

@@ -43,8 +43,9 @@ internal sealed class PhysicsSystem : IEngineSystem
     public QueryFilter Queries { get; }
     /// <summary>A reusable list for tree queries made on the main thread.</summary>
     public List<IDynamicTreeProxy> Scratch { get; } = new();
-    public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
-    public IReadOnlyList<CharacterController> Characters => _characters;
+    // Lists rather than their interfaces: the contact tracker walks them every step, and an interface's enumerator allocates.
+    public List<Rigidbody> Rigidbodies => _rigidbodies;
+    public List<CharacterController> Characters => _characters;
 
     public Collider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
 

@@ -307,9 +307,20 @@ public sealed class Rigidbody : Behaviour
             {
                 var dv = _force * (dt / _mass);
                 var dw = InverseInertiaTimes(_torque * dt) + _angularAcceleration * dt;
-                b.SetActivationState(true);
-                b.Velocity = (b.Velocity.ToNumerics() + dv).ToJitter();
-                b.AngularVelocity = (b.AngularVelocity.ToNumerics() + dw).ToJitter();
+                if (b.IsActive && _constraints == RigidbodyConstraints.None)
+                {
+                    // Jitter's setters check whether to wake the body, which costs more than the rest of
+                    // the step's force work together; an awake body with no locked axes needs no check.
+                    ref var data = ref b.Data;
+                    data.Velocity = (data.Velocity.ToNumerics() + dv).ToJitter();
+                    data.AngularVelocity = (data.AngularVelocity.ToNumerics() + dw).ToJitter();
+                }
+                else
+                {
+                    b.SetActivationState(true);
+                    b.Velocity = (b.Velocity.ToNumerics() + dv).ToJitter();
+                    b.AngularVelocity = (b.AngularVelocity.ToNumerics() + dw).ToJitter();
+                }
             }
             _force = _torque = _angularAcceleration = Vector3.Zero;
         }

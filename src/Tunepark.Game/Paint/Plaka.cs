@@ -30,9 +30,9 @@ public sealed class Plaka : Behaviour
     protected override void Start()
     {
         // Hidden editors count: the garage keeps its plate panel closed until the player opens it.
-        input_Plaka = TaggedObjects.FindIncludingInactive(World, InputTag);
+        input_Plaka = World.FindWithTag(InputTag, includeInactive: true);
         inputField = input_Plaka?.GetComponent<InputField>();
-        saveButton_ = TaggedObjects.FindIncludingInactive(World, SaveTag);
+        saveButton_ = World.FindWithTag(SaveTag, includeInactive: true);
         saveButton = saveButton_?.GetComponent<Button>();
         if (saveButton.Exists() && _save is null)
         {

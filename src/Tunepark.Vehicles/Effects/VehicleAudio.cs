@@ -68,7 +68,10 @@ public sealed class VehicleAudio : Behaviour
         _engine.Volume = 0.35f + 0.45f * _car.Throttle;
 
         var slide = 0f;
-        foreach (var w in _car.Wheels) if (w.IsSkidding) slide = MathF.Max(slide, w.SlideSpeed);
+        // By index: the wheel list is read through its interface, whose enumerator would allocate every frame.
+        var wheels = _car.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
+            if (wheels[i].IsSkidding) slide = MathF.Max(slide, wheels[i].SlideSpeed);
         if (slide > 0f)
         {
             _skid.Volume = Mathf.Clamp01(slide / 12f);

@@ -10,7 +10,13 @@ public sealed class DrivingInputActions
 {
     public List<InputActionMap> Maps { get; } = new();
 
-    public InputActionMap? Map(string scheme) => Maps.Find(m => m.Scheme == scheme);
+    public InputActionMap? Map(string scheme)
+    {
+        // A loop, not List.Find: the player's input asks for maps every frame, and a lambda capturing the scheme allocates each time.
+        foreach (var m in Maps)
+            if (m.Scheme == scheme) return m;
+        return null;
+    }
 
     public float Value(InputState input, string action)
     {

@@ -40,8 +40,11 @@ public static class DriveMapScene
         var (layout, cars, rig, hud, spawn) = (map.Layout, map.Cars, map.Rig, map.Hud, map.Spawn);
 
         var traffic = world.CreateObject(TrafficName);
-        Traffic(world, traffic.Transform, layout, seed);
+        // Made before the cars, so each step it hands them over before their drivers run.
+        var director = traffic.AddComponent<TrafficDirector>(d => d.cars = cars);
+        Traffic(world, traffic.Transform, layout, seed, director);
         var player = Walker(world, hud, layout);
+        director.watchers.Add(player.Transform);
 
         world.CreateObject("Vehicle Loader").AddComponent<VehicleLoader>(l =>
         {
@@ -132,13 +135,14 @@ public static class DriveMapScene
         SunColor: new Color(1f, 0.96f, 0.88f),
         SunIntensity: 1.1f);
 
-    /// <summary>Each lane's cars, evenly spread round it, each a map car with a driver of its own.</summary>
-    private static void Traffic(World world, Transform parent, MapLayout layout, int seed)
+    /// <summary>Each lane's cars, evenly spread round it, each a map car with a driver of its own on the lane's one route.</summary>
+    private static void Traffic(World world, Transform parent, MapLayout layout, int seed, TrafficDirector director)
     {
         var random = new Random(seed);
         foreach (var lane in layout.Lanes)
         {
             if (lane.Cars <= 0) continue;
+            var route = new TrafficRoute(lane.Points, loop: true);
             var length = lane.Length;
             var phase = random.NextSingle() * length;
             for (var k = 0; k < lane.Cars; k++)
@@ -156,6 +160,8 @@ public static class DriveMapScene
                 car.AddComponent<TrafficDriver>(d =>
                 {
                     d.path = [.. points];
+                    d.route = route;
+                    d.director = director;
                     d.targetSpeed = speed;
                 });
                 car.AddComponent<TrafficBody>();

@@ -6,14 +6,14 @@ namespace Tunepark.Game.Shell.Behaviours;
 /// <summary>A running clock label, "minutes : seconds : hundredths" of game time since it started; minutes go past 99.</summary>
 public sealed class Timer : Behaviour
 {
-    public const string Format = "{0:00} : {1:00} : {2:00}";
-
     public Text? timerLabel;
     public float starttime;
     public float timecount;
     public int minutes;
     public int seconds;
     public int fraction;
+
+    private bool _shown;
 
     protected override void Start() => starttime = Time.Time;
 
@@ -22,12 +22,17 @@ public sealed class Timer : Behaviour
         // In double: a float clock loses the hundredths after a few hours of play.
         var t = Time.TimeAsDouble - starttime;
         timecount = (float)t;
-        minutes = (int)Math.Floor(t / 60.0);
-        seconds = (int)Math.Floor(t % 60.0);
-        fraction = (int)Math.Floor(t * 100.0 % 100.0);
-        if (timerLabel is not null) timerLabel.Content = Text(minutes, seconds, fraction);
+        var m = (int)Math.Floor(t / 60.0);
+        var s = (int)Math.Floor(t % 60.0);
+        var f = (int)Math.Floor(t * 100.0 % 100.0);
+        // A paused clock makes no new text; a running one makes only its own string, nothing boxed.
+        var changed = !_shown || m != minutes || s != seconds || f != fraction;
+        (minutes, seconds, fraction) = (m, s, f);
+        if (timerLabel is null || !changed) return;
+        timerLabel.Content = Text(m, s, f);
+        _shown = true;
     }
 
     public static string Text(int minutes, int seconds, int hundredths) =>
-        string.Format(CultureInfo.InvariantCulture, Format, minutes, seconds, hundredths);
+        string.Create(CultureInfo.InvariantCulture, $"{minutes:00} : {seconds:00} : {hundredths:00}");
 }

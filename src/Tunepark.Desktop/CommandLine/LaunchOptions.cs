@@ -41,4 +41,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public bool DemoTour { get; init; }
+
+    /// <summary>--verbose: debug and timing lines on the console as well as in the log file.</summary>
+    public bool Verbose { get; init; }
 }

@@ -61,7 +61,7 @@ internal static class WindowHost
                     timings.FrameFinished();
                     return !session.IsOver;
                 });
-                if (timings.Summary() is { Length: > 0 } summary) world.Log.Info(summary);
+                if (timings.Summary() is { Length: > 0 } summary) world.Log.Debug(summary);
                 exitCode = Finish(session);
                 if (launch.Screenshot is { } last)
                 {

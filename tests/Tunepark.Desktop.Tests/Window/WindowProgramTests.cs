@@ -233,7 +233,7 @@ public sealed class WindowProgramTests
     {
         var run = ChildProgram.Run(ChildProgram.Game, null, ["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--profile", "--server", "--offline", "--realtime", "--dev", "--scene", "--window", "--fullscreen", "--server-only", "--port", "--region", "--headless", "--frames", "--script", "--screenshot", "--demo-tour" })
+        foreach (var option in new[] { "--profile", "--server", "--offline", "--realtime", "--dev", "--scene", "--window", "--fullscreen", "--server-only", "--port", "--region", "--headless", "--frames", "--script", "--screenshot", "--demo-tour", "--verbose" })
             Assert.Contains(option, run.Out);
     }
 

@@ -144,7 +144,7 @@ public sealed class WindowProgramTests
         var script = profile.Script("wait 30", "expect-pref sink RaylibAudioSink", "expect-pref playing 1");
         var run = RunTestApp(profile, "--scene", "Sound", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("Sound is off", run.Out);
+        Assert.DoesNotContain("no sound device", run.Out);
     }
 
     [Fact]
@@ -160,16 +160,18 @@ public sealed class WindowProgramTests
     }
 
     [Fact]
-    public void Sound_NoDevice_SaysSoOnceAndRecords()
+    public void Sound_NoDevice_SaysSoOnceSilencesAlsaAndRecords()
     {
         using var profile = new TempProfile();
         var conf = profile.PathOf("nosound.conf");
         File.WriteAllText(conf, "pcm.!default { type hw card 63 }\n");
-        var script = profile.Script("wait 10", "expect-pref sink RecordingAudioSink", "expect-log Sound is off: no audio device");
+        var script = profile.Script("wait 10", "expect-pref sink RecordingAudioSink", "expect-log no sound device");
         var run = ChildProgram.Run(ChildProgram.TestApp, _screen.Display, ["--profile", profile.Folder, "--scene", "Sound", "--script", script],
             new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Single(run.Out.Split('\n'), l => l.Contains("Sound is off: no audio device"));
+        Assert.Single(run.Out.Split('\n'), l => l.Contains("no sound device"));
+        Assert.DoesNotContain("ALSA", run.Error);
+        Assert.DoesNotContain("AUDIO", run.Out);
     }
 
     [Fact]

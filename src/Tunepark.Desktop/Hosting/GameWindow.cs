@@ -37,6 +37,7 @@ internal sealed class GameWindow : IDisposable
         _open = true;
         // Escape belongs to the game (menus, cancelling a text field), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibScreenshotKey.TurnOff();
         Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide * 9 / 16);
         _windowedSize = size;
         if (fullScreen) ToggleFullScreen();

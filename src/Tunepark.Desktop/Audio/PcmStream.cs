@@ -1,11 +1,12 @@
 using Tunepark.Desktop.Media;
+using Tunepark.Engine.Audio;
 
 namespace Tunepark.Desktop.Audio;
 
 /// <summary>
 /// A video's sound in the <see cref="VoiceMixer"/>: the decoder's thread writes 44.1 kHz stereo
 /// samples into a ring, the mixer reads them on the game's thread. A paused stream is mixed as
-/// silence and keeps its samples.
+/// silence and keeps its samples. A video's sound is music to the player's volume sliders.
 /// </summary>
 internal sealed class PcmStream : IPcmOutput
 {
@@ -15,11 +16,16 @@ internal sealed class PcmStream : IPcmOutput
     private readonly object _gate = new();
     private readonly float[] _ring = new float[Capacity * 2];
     private readonly VoiceMixer _mixer;
+    private readonly AudioMix _mix;
     private int _read, _count;
     private bool _paused, _begun, _closed;
     private float _volume = 1f;
 
-    public PcmStream(VoiceMixer mixer) => _mixer = mixer;
+    public PcmStream(VoiceMixer mixer, AudioMix mix)
+    {
+        _mixer = mixer;
+        _mix = mix;
+    }
 
     /// <summary>The mixer's two sub-buffers, written once a frame, are played before what is written now.</summary>
     public double Latency => 1.5 * AudioOutput.StreamBufferFrames / VoiceMixer.OutputRate;
@@ -60,7 +66,8 @@ internal sealed class PcmStream : IPcmOutput
         {
             if (_paused || _closed) return;
             var n = Math.Min(_count, stereo.Length);
-            for (var i = 0; i < n; i++) stereo[i] += _ring[(_read + i) % _ring.Length] * _volume;
+            var gain = _volume * _mix.Gain(AudioChannel.Music);
+            for (var i = 0; i < n; i++) stereo[i] += _ring[(_read + i) % _ring.Length] * gain;
             _read = (_read + n) % _ring.Length;
             _count -= n;
             Monitor.PulseAll(_gate);

@@ -36,7 +36,7 @@ public sealed class GameCommandLine
 
     private readonly Option<WindowSize?> _window = new("--window")
     {
-        Description = "Window size in pixels (default 1280x720)",
+        Description = "Window size in pixels for this run (default: the size chosen in the options, else 1280x720)",
         HelpName = "WxH",
         CustomParser = ParseWindowSize,
     };
@@ -112,7 +112,7 @@ public sealed class GameCommandLine
         Offline = result.GetValue(_offline),
         Developer = result.GetValue(_dev),
         Scene = result.GetValue(_scene),
-        Window = result.GetValue(_window) ?? WindowSize.Default,
+        Window = result.GetValue(_window),
         FullScreen = result.GetValue(_fullscreen),
         ServerOnly = result.GetValue(_serverOnly),
         Port = result.GetValue(_port) ?? LaunchOptions.DefaultServerPort,

@@ -19,8 +19,10 @@ public sealed record LaunchOptions
     /// <summary>Start scene by name or build index; null starts at index 0.</summary>
     public string? Scene { get; init; }
 
-    public WindowSize Window { get; init; } = WindowSize.Default;
+    /// <summary>--window WxH: a windowed run at that size; null keeps the size stored in the options.</summary>
+    public WindowSize? Window { get; init; }
 
+    /// <summary>--fullscreen: full screen this run; false keeps the stored choice.</summary>
     public bool FullScreen { get; init; }
 
     public bool ServerOnly { get; init; }

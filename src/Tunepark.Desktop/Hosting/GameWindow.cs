@@ -40,7 +40,7 @@ internal sealed class GameWindow : IDisposable
         RaylibScreenshotKey.TurnOff();
         Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide * 9 / 16);
         _windowedSize = size;
-        if (fullScreen) ToggleFullScreen();
+        if (fullScreen) ToggleFullScreen(keepWindowedSize: true);
     }
 
     /// <summary>Asked for with F12; the host saves the next drawn frame into the profile.</summary>
@@ -74,15 +74,34 @@ internal sealed class GameWindow : IDisposable
             if (key == Key.F11) ToggleFullScreen();
             else if (key == Key.F12) ScreenshotKeyPressed?.Invoke();
         }
+        if (world.Screen.TakeRequest() is { } mode) Apply(mode);
         world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        var monitor = Raylib.GetCurrentMonitor();
+        world.Screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+        world.Screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+    }
+
+    /// <summary>A mode the game asked for: the size becomes the windowed size, kept for leaving full screen.</summary>
+    private void Apply(DisplayMode mode)
+    {
+        var size = new WindowSize(Math.Max(mode.Width, WindowSize.MinSide), Math.Max(mode.Height, WindowSize.MinSide * 9 / 16));
+        if (mode.FullScreen)
+        {
+            _windowedSize = size;
+            if (!Raylib.IsWindowFullscreen()) ToggleFullScreen(keepWindowedSize: true);
+            return;
+        }
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        _windowedSize = size;
+        Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     internal static float ClampFrameTime(float seconds) =>
         float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MaxFrameSeconds) : 0f;
 
-    private void ToggleFullScreen()
+    private void ToggleFullScreen(bool keepWindowedSize = false)
     {
         if (Raylib.IsWindowFullscreen())
         {
@@ -90,7 +109,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
             return;
         }
-        _windowedSize = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!keepWindowedSize) _windowedSize = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Full screen at the monitor's own size, not the window's, so nothing is stretched.
         var monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));

@@ -40,10 +40,10 @@ public class GameCommandLineTests
         var (exit, o, _, _) = Run();
         Assert.Equal(7, exit);
         Assert.NotNull(o);
-        Assert.Equal(new WindowSize(1280, 720), o.Window);
+        Assert.Null(o.Window);
         Assert.Equal(5055, o.Port);
         Assert.Equal("local", o.Region);
-        Assert.False(o.Headless || o.FullScreen || o.ServerOnly || o.DemoTour || o.Developer);
+        Assert.False(o.Headless || o.FullScreen || o.ServerOnly || o.DemoTour || o.Developer || o.Verbose);
         Assert.Null(o.Frames);
         Assert.Null(o.Scene);
     }

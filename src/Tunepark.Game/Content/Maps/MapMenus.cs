@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunepark.Engine.Quality;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Ui;
 using Tunepark.Game.Driving;
@@ -41,7 +42,7 @@ public static class MapMenus
         ArgumentNullException.ThrowIfNull(controller);
         var canvas = UiKit.Canvas(world, "Menu Canvas", sortOrder: 50);
         var pauseWindow = UiKit.Window(canvas.Transform, PauseMenuName, "Paused", new Vector2(380f, 470f));
-        var options = UiKit.Window(canvas.Transform, OptionsName, "Options", new Vector2(620f, 500f));
+        var options = UiKit.Window(canvas.Transform, OptionsName, "Options", new Vector2(980f, 500f));
         var pause = canvas.GameObject.AddComponent<PauseMenu>(p =>
         {
             p.menu = pauseWindow.Root;
@@ -61,15 +62,15 @@ public static class MapMenus
         for (var i = 0; i < rows.Length; i++)
             UiKit.Button(body, rows[i].Name, rows[i].Text, rows[i].Style, 300f).At(0.5f, 0f, 0f, 4f + i * 60f, 300f, UiTheme.ButtonHeight).OnClick(rows[i].Act);
 
-        BuildOptions(options, controller, pause);
+        BuildOptions(options, controller, pause, canvas.Transform);
         return pause;
     }
 
-    private static void BuildOptions(UiWindow window, MapController controller, PauseMenu pause)
+    private static void BuildOptions(UiWindow window, MapController controller, PauseMenu pause, Transform windows)
     {
         var body = window.Body;
         var gameplayTab = UiKit.Toggle(body, "Gameplay Tab", "Gameplay").At(0f, 0f, 10f, 0f, 180f, 32f);
-        var graphicsTab = UiKit.Toggle(body, "Graphics Tab", "Graphics").At(0f, 0f, 200f, 0f, 180f, 32f);
+        var graphicsTab = UiKit.Toggle(body, "Graphics Tab", "Video & sound").At(0f, 0f, 200f, 0f, 180f, 32f);
         UiKit.Button(body, "Close Options Button", "Close", ButtonStyle.Primary, 140f).At(1f, 1f, 0f, 0f, 140f, UiTheme.ButtonHeight)
             .OnClick(pause.CloseOptions);
 
@@ -94,6 +95,7 @@ public static class MapMenus
         Caption(graphics.Transform, "Textures", 78f);
         var texture = UiKit.Dropdown(graphics.Transform, TextureName, TextureNames).At(0f, 0f, 200f, 70f, 260f, 40f);
         texture.SetValueWithoutNotify(QualitySettings.Of(controller.World).GlobalTextureMipmapLimit);
+        SoundDisplayControls.Build(graphics.Transform, windows, new Vector2(490f, 10f), withVSync: true);
         graphics.SetActive(false);
 
         controller.Oynanış_Panel = gameplay;

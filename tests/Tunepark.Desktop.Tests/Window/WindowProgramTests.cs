@@ -262,6 +262,10 @@ public sealed class WindowProgramTests
             Assert.Contains(shot, run.Out);
             Assert.Equal(1280, PngImage.Load(shot).Width);
         }
+        // The console has the final paths and nothing of the tour's progress.
+        var lines = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal($"Demo tour: {shots.Length} screenshots in {Path.Combine(profile.Folder, "screenshots")}:", lines[0]);
+        Assert.Equal(shots.Order(), lines[1..].Order());
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tunepark.Desktop.CommandLine;
 using Tunepark.Desktop.Input;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Input;
+using Tunepark.Game.Settings;
 
 namespace Tunepark.Desktop.Hosting;
 
@@ -40,7 +41,7 @@ internal sealed class GameWindow : IDisposable
         RaylibScreenshotKey.TurnOff();
         Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide * 9 / 16);
         _windowedSize = size;
-        if (fullScreen) ToggleFullScreen(keepWindowedSize: true);
+        if (fullScreen) EnterFullScreen();
     }
 
     /// <summary>Asked for with F12; the host saves the next drawn frame into the profile.</summary>
@@ -71,10 +72,10 @@ internal sealed class GameWindow : IDisposable
         _input.Poll(world.Input.Feed);
         foreach (var key in _input.PressedThisFrame)
         {
-            if (key == Key.F11) ToggleFullScreen();
+            if (key == Key.F11) ChooseFullScreen(world, !Raylib.IsWindowFullscreen());
             else if (key == Key.F12) ScreenshotKeyPressed?.Invoke();
         }
-        if (world.Screen.TakeRequest() is { } mode) Apply(mode);
+        if (world.Screen.TakeRequest() is { } mode) Apply(mode, world.Log);
         world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
@@ -83,34 +84,34 @@ internal sealed class GameWindow : IDisposable
         world.Screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
     }
 
+    /// <summary>F11 is the full-screen option's key: the choice is stored as if made in the options.</summary>
+    private void ChooseFullScreen(World world, bool on)
+    {
+        var windowed = Raylib.IsWindowFullscreen() ? _windowedSize : new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DisplayOptions.Choose(world, new DisplayMode(windowed.Width, windowed.Height, on));
+    }
+
     /// <summary>A mode the game asked for: the size becomes the windowed size, kept for leaving full screen.</summary>
-    private void Apply(DisplayMode mode)
+    private void Apply(DisplayMode mode, Log log)
     {
         var size = new WindowSize(Math.Max(mode.Width, WindowSize.MinSide), Math.Max(mode.Height, WindowSize.MinSide * 9 / 16));
+        _windowedSize = size;
+        log.Debug($"Window {size}{(mode.FullScreen ? ", full screen" : "")}");
         if (mode.FullScreen)
         {
-            _windowedSize = size;
-            if (!Raylib.IsWindowFullscreen()) ToggleFullScreen(keepWindowedSize: true);
+            if (!Raylib.IsWindowFullscreen()) EnterFullScreen();
             return;
         }
         if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
-        _windowedSize = size;
         Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     internal static float ClampFrameTime(float seconds) =>
         float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MaxFrameSeconds) : 0f;
 
-    private void ToggleFullScreen(bool keepWindowedSize = false)
+    /// <summary>Full screen at the monitor's own size, not the window's, so nothing is stretched.</summary>
+    private static void EnterFullScreen()
     {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
-            return;
-        }
-        if (!keepWindowedSize) _windowedSize = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Full screen at the monitor's own size, not the window's, so nothing is stretched.
         var monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();

@@ -47,4 +47,33 @@ public sealed class OptionsAcrossRunsTests
         png = PngImage.Load(asked);
         Assert.Equal((1024, 576), (png.Width, png.Height));
     }
+
+    [Fact]
+    public async Task F11_InTheWindow_IsTheFullScreenOptionAndTheNextRunKeepsIt()
+    {
+        using var profile = new TempProfile();
+        var script = profile.Script("wait-log \"full screen\" 60", "expect-pref Fullscreen 1");
+        var run = Task.Run(() => ChildProgram.Run(ChildProgram.Game, _screen.Display, ["--profile", profile.Folder, "--offline", "--script", script]));
+        // One press once the first frame is drawn: a second one would turn full screen off again.
+        var log = profile.PathOf("tunepark.log");
+        var deadline = DateTime.UtcNow + ChildProgram.Timeout;
+        while (!run.IsCompleted && DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains("First frame drawn")))
+            await Task.WhenAny(run, Task.Delay(100));
+        using (var keyboard = new XTestKeyboard(_screen.Display))
+        {
+            keyboard.PointAt(640, 360);
+            keyboard.Tap(XTestKeyboard.F11);
+        }
+        var result = await run;
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        var next = ChildProgram.Run(ChildProgram.Game, null, ["--profile", profile.Folder, "--offline", "--headless", "--script", profile.Script("expect-pref Fullscreen 1")]);
+        Assert.True(next.ExitCode == 0, next.ToString());
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
 }

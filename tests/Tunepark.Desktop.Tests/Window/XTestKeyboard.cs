@@ -8,6 +8,7 @@ namespace Tunepark.Desktop.Tests.Window;
 /// </summary>
 internal sealed class XTestKeyboard : IDisposable
 {
+    public const uint F11 = 0xFFC8;
     public const uint F12 = 0xFFC9;
 
     private readonly IntPtr _display;

@@ -62,11 +62,11 @@ public static class MapMenus
         for (var i = 0; i < rows.Length; i++)
             UiKit.Button(body, rows[i].Name, rows[i].Text, rows[i].Style, 300f).At(0.5f, 0f, 0f, 4f + i * 60f, 300f, UiTheme.ButtonHeight).OnClick(rows[i].Act);
 
-        BuildOptions(options, controller, pause, canvas.Transform);
+        BuildOptions(options, controller, pause);
         return pause;
     }
 
-    private static void BuildOptions(UiWindow window, MapController controller, PauseMenu pause, Transform windows)
+    private static void BuildOptions(UiWindow window, MapController controller, PauseMenu pause)
     {
         var body = window.Body;
         var gameplayTab = UiKit.Toggle(body, "Gameplay Tab", "Gameplay").At(0f, 0f, 10f, 0f, 180f, 32f);
@@ -95,7 +95,7 @@ public static class MapMenus
         Caption(graphics.Transform, "Textures", 78f);
         var texture = UiKit.Dropdown(graphics.Transform, TextureName, TextureNames).At(0f, 0f, 200f, 70f, 260f, 40f);
         texture.SetValueWithoutNotify(QualitySettings.Of(controller.World).GlobalTextureMipmapLimit);
-        SoundDisplayControls.Build(graphics.Transform, windows, new Vector2(490f, 10f), withVSync: true);
+        SoundDisplayControls.Build(graphics.Transform, window.Root.Transform, new Vector2(490f, 10f), withVSync: true);
         graphics.SetActive(false);
 
         controller.Oynanış_Panel = gameplay;

@@ -55,7 +55,7 @@ public static class SettingsPanel
         settings.ShowFPS = Switch(b, 3, ShowFpsName, "Frame counter", settings.Set_ShowFPS);
         settings.vSync = Switch(b, 4, VSyncName, "Vertical sync", settings.Set_vSync);
 
-        SoundDisplayControls.Build(window.Body, parent, new Vector2(GraphicsWidth + 28f, 0f), withVSync: false);
+        SoundDisplayControls.Build(window.Body, window.Root.Transform, new Vector2(GraphicsWidth + 28f, 0f), withVSync: false);
 
         UiKit.Button(window.Body, CloseName, "Done", ButtonStyle.Primary, 160f).At(0.5f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
             .OnClick(() => window.Root.SetActive(false));

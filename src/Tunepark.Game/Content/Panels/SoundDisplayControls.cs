@@ -26,7 +26,7 @@ public static class SoundDisplayControls
     public static readonly Vector2 Size = new(372f, 296f);
 
     /// <param name="parent">Where the block goes, its top left at <paramref name="topLeft"/>.</param>
-    /// <param name="windows">Where the key bindings window goes: the canvas, so it opens over the options.</param>
+    /// <param name="windows">Where the key bindings window goes: the options window's root, so it opens over the options and closes with them.</param>
     /// <param name="withVSync">Add a vertical-sync switch (the settings window has one among its graphics switches).</param>
     public static SoundDisplayOptions Build(Transform parent, Transform windows, Vector2 topLeft, bool withVSync)
     {

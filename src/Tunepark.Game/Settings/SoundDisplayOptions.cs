@@ -13,6 +13,9 @@ public sealed class SoundDisplayOptions : Behaviour
     public Slider? masterVolume;
     public Slider? musicVolume;
     public Slider? effectsVolume;
+    public Text? masterLevel;
+    public Text? musicLevel;
+    public Text? effectsLevel;
     public Dropdown? resolution;
     public Toggle? fullScreen;
     public Toggle? vSync;
@@ -26,6 +29,7 @@ public sealed class SoundDisplayOptions : Behaviour
         effectsVolume?.SetValueWithoutNotify(VolumeOptions.Stored(Prefs, OptionKeys.EffectsVolume));
         fullScreen?.SetIsOnWithoutNotify(DisplayOptions.StoredFullScreen(Prefs));
         vSync?.SetIsOnWithoutNotify(Prefs.GetInt(GraphicsKeys.VSync) == GraphicsKeys.On);
+        ShowLevels();
         if (resolution is null) return;
         var current = WindowedSize();
         _sizes = DisplayOptions.Sizes(World.Screen.MonitorWidth, World.Screen.MonitorHeight, current);
@@ -34,11 +38,11 @@ public sealed class SoundDisplayOptions : Behaviour
         resolution.SetValueWithoutNotify(Math.Max(0, IndexOf(current)));
     }
 
-    public void SetMasterVolume(float level) => VolumeOptions.Set(World, OptionKeys.MasterVolume, level);
+    public void SetMasterVolume(float level) => SetVolume(OptionKeys.MasterVolume, level);
 
-    public void SetMusicVolume(float level) => VolumeOptions.Set(World, OptionKeys.MusicVolume, level);
+    public void SetMusicVolume(float level) => SetVolume(OptionKeys.MusicVolume, level);
 
-    public void SetEffectsVolume(float level) => VolumeOptions.Set(World, OptionKeys.EffectsVolume, level);
+    public void SetEffectsVolume(float level) => SetVolume(OptionKeys.EffectsVolume, level);
 
     /// <summary>The window size of list entry <paramref name="index"/>; full screen stays as chosen.</summary>
     public void SetResolution(int index)
@@ -59,6 +63,28 @@ public sealed class SoundDisplayOptions : Behaviour
         Prefs.SetInt(GraphicsKeys.VSync, on ? GraphicsKeys.On : GraphicsKeys.Off);
         GraphicsApplier.Apply(World, SettingNames.VSync, camera: null);
     }
+
+    private void SetVolume(string key, float level)
+    {
+        VolumeOptions.Set(World, key, level);
+        ShowLevels();
+    }
+
+    /// <summary>Each level as a percentage beside its slider, from the stored levels.</summary>
+    private void ShowLevels()
+    {
+        Show(masterLevel, OptionKeys.MasterVolume);
+        Show(musicLevel, OptionKeys.MusicVolume);
+        Show(effectsLevel, OptionKeys.EffectsVolume);
+    }
+
+    private void Show(Text? label, string key)
+    {
+        if (label.Exists()) label.Content = Percent(VolumeOptions.Stored(Prefs, key));
+    }
+
+    public static string Percent(float level) =>
+        ((int)MathF.Round(level * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     /// <summary>The chosen window size, else the window's own (in full screen that is the monitor's).</summary>
     private (int Width, int Height) WindowedSize() =>

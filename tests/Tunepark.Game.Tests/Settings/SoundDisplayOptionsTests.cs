@@ -18,15 +18,16 @@ public sealed class SoundDisplayOptionsTests
     }
 
     [Theory]
-    [InlineData(SoundDisplayControls.MasterName, OptionKeys.MasterVolume, 0.3f, 0.35f * 0.3f)]
-    [InlineData(SoundDisplayControls.MusicName, OptionKeys.MusicVolume, 0.5f, 0.35f * 0.5f)]
-    [InlineData(SoundDisplayControls.EffectsName, OptionKeys.EffectsVolume, 0.2f, 0.35f)]
-    public void Slider_Moved_StoresTheLevelAndTheMusicAmbienceFollows(string slider, string key, float level, float ambience)
+    [InlineData(SoundDisplayControls.MasterName, OptionKeys.MasterVolume, 0.3f, 0.35f * 0.3f, "30%")]
+    [InlineData(SoundDisplayControls.MusicName, OptionKeys.MusicVolume, 0.5f, 0.35f * 0.5f, "50%")]
+    [InlineData(SoundDisplayControls.EffectsName, OptionKeys.EffectsVolume, 0.204f, 0.35f, "20%")]
+    public void Slider_Moved_StoresTheLevelShowsItAndTheMusicAmbienceFollows(string slider, string key, float level, float ambience, string shown)
     {
         using var s = new SettingsScene();
         s.Widget<Slider>(slider).Value = level;
         Assert.Equal(level, s.Prefs.GetFloat(key), 0.0001f);
         Assert.Equal(ambience, s.Ambient.MixedVolume, 0.0001f);
+        Assert.Equal(shown, s.Widget<Text>(slider + " Level").Content);
     }
 
     [Fact]
@@ -41,6 +42,8 @@ public sealed class SoundDisplayOptionsTests
         using var s = new SettingsScene(prefs);
 
         Assert.Equal(0.25f, s.Widget<Slider>(SoundDisplayControls.MasterName).Value);
+        Assert.Equal("25%", s.Widget<Text>(SoundDisplayControls.MasterName + " Level").Content);
+        Assert.Equal("100%", s.Widget<Text>(SoundDisplayControls.MusicName + " Level").Content);
         Assert.Equal(1f, s.Widget<Slider>(SoundDisplayControls.MusicName).Value);
         Assert.Equal(0.5f, s.Widget<Slider>(SoundDisplayControls.EffectsName).Value);
         Assert.True(s.Widget<Toggle>(SoundDisplayControls.FullScreenName).IsOn);

@@ -37,9 +37,9 @@ public static class SoundDisplayControls
         var options = block.AddComponent<SoundDisplayOptions>();
 
         UiKit.Label(b, "Sound Caption", "SOUND AND DISPLAY", LabelStyle.Muted, TextAlignment.Left).At(0f, 0f, 0f, 0f, 300f, 20f);
-        options.masterVolume = Volume(b, 0, "Master volume", MasterName, options.SetMasterVolume);
-        options.musicVolume = Volume(b, 1, "Music", MusicName, options.SetMusicVolume);
-        options.effectsVolume = Volume(b, 2, "Effects", EffectsName, options.SetEffectsVolume);
+        (options.masterVolume, options.masterLevel) = Volume(b, 0, "Master volume", MasterName, options.SetMasterVolume);
+        (options.musicVolume, options.musicLevel) = Volume(b, 1, "Music", MusicName, options.SetMusicVolume);
+        (options.effectsVolume, options.effectsLevel) = Volume(b, 2, "Effects", EffectsName, options.SetEffectsVolume);
 
         Caption(b, "Window size", 160f);
         options.resolution = UiKit.Dropdown(b, ResolutionName, []).At(0f, 0f, 160f, 152f, 212f, 40f);
@@ -58,13 +58,15 @@ public static class SoundDisplayControls
         return options;
     }
 
-    private static Slider Volume(Transform block, int row, string caption, string name, Action<float> onChange)
+    /// <summary>A volume row: caption, slider and the level in percent (the label named NAME + " Level").</summary>
+    private static (Slider Slider, Text Level) Volume(Transform block, int row, string caption, string name, Action<float> onChange)
     {
         var y = 28f + row * 40f;
         Caption(block, caption, y + 4f);
-        var slider = UiKit.Slider(block, name, 0f, 1f, 1f).At(0f, 0f, 170f, y + 8f, 196f, 18f);
+        var slider = UiKit.Slider(block, name, 0f, 1f, 1f).At(0f, 0f, 160f, y + 8f, 150f, 18f);
         slider.OnValueChanged.AddListener(onChange);
-        return slider;
+        var level = UiKit.Label(block, name + " Level", "", LabelStyle.Body, TextAlignment.Right).At(0f, 0f, 316f, y + 4f, 56f, 26f);
+        return (slider, level);
     }
 
     private static void Caption(Transform block, string text, float y) =>

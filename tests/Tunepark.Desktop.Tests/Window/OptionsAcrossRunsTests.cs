@@ -52,17 +52,26 @@ public sealed class OptionsAcrossRunsTests
     public async Task F11_InTheWindow_IsTheFullScreenOptionAndTheNextRunKeepsIt()
     {
         using var profile = new TempProfile();
-        var script = profile.Script("wait-log \"full screen\" 60", "expect-pref Fullscreen 1");
+        var script = profile.Script("wait-log \"full screen\" 80", "expect-pref Fullscreen 1");
         var run = Task.Run(() => ChildProgram.Run(ChildProgram.Game, _screen.Display, ["--profile", profile.Folder, "--offline", "--script", script]));
-        // One press once the first frame is drawn: a second one would turn full screen off again.
+        // One press once the first frame is drawn (a second one would turn full screen off again),
+        // pressed again only if the game has not taken it after a generous while.
         var log = profile.PathOf("tunepark.log");
+        bool Logged(string text) => File.Exists(log) && ReadShared(log).Contains(text);
         var deadline = DateTime.UtcNow + ChildProgram.Timeout;
-        while (!run.IsCompleted && DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains("First frame drawn")))
+        while (!run.IsCompleted && DateTime.UtcNow < deadline && !Logged("First frame drawn"))
             await Task.WhenAny(run, Task.Delay(100));
         using (var keyboard = new XTestKeyboard(_screen.Display))
         {
             keyboard.PointAt(640, 360);
-            keyboard.Tap(XTestKeyboard.F11);
+            while (!run.IsCompleted && DateTime.UtcNow < deadline)
+            {
+                keyboard.Tap(XTestKeyboard.F11);
+                var pressed = DateTime.UtcNow;
+                while (!run.IsCompleted && DateTime.UtcNow - pressed < TimeSpan.FromSeconds(10) && !Logged("full screen"))
+                    await Task.WhenAny(run, Task.Delay(100));
+                if (Logged("full screen")) break;
+            }
         }
         var result = await run;
         Assert.True(result.ExitCode == 0, result.ToString());

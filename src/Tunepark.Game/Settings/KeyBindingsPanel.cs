@@ -36,10 +36,12 @@ public sealed class KeyBindingsPanel : Behaviour
 
     protected override void OnDisable() => StopWaiting();
 
-    /// <summary>Waits for the key to put in <paramref name="slot"/>.</summary>
+    /// <summary>Waits for the key to put in <paramref name="slot"/>; while it waits, another press of a slot's button is ignored.</summary>
     public void StartRebind(KeyBindingSlot slot)
     {
         ArgumentNullException.ThrowIfNull(slot);
+        // Enter or Space may press the focused slot button again; then they are the answer, not a new question.
+        if (_waiting is not null) return;
         _waiting = slot;
         // The key that pressed the slot's button (Enter, Space) is not the answer.
         _waitingSince = Time.FrameCount;

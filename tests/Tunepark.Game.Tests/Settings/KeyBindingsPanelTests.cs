@@ -82,6 +82,16 @@ public sealed class KeyBindingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Rebind_ASlotPressedAgainWhileWaiting_KeepsWaitingForTheFirst()
+    {
+        Click(KeyBindingsWindow.SlotName(KeyActions.Horn, 0));
+        Panel.StartRebind(Panel.slots.First(slot => slot.ActionId == KeyActions.Lights));
+        Press(Key.Enter);
+        Assert.Equal("Enter", Shown(KeyActions.Horn, 0));
+        Assert.Equal("L", Shown(KeyActions.Lights, 0));
+    }
+
+    [Fact]
     public void Rebind_GamesOwnKey_IsRefusedWithTheReason()
     {
         Click(KeyBindingsWindow.SlotName(KeyActions.Lights, 0));

@@ -135,6 +135,8 @@ public sealed class PlayerCars : Behaviour
 
     protected override void Awake()
     {
+        // The player's keys, as the options rebind them.
+        Actions = DrivingInputActions.Create(KeyBindings.Of(World));
         if (GetComponent<PlayerCarInput>() is null) GameObject.AddComponent<PlayerCarInput>();
     }
 }

@@ -5,15 +5,16 @@ using Tunepark.Engine.Core;
 namespace Tunepark.Desktop.Audio;
 
 /// <summary>
-/// The sound device for one window run. Without a device the game still runs: it says so once
-/// and a <see cref="RecordingAudioSink"/> writes down what would have played.
+/// The sound device for one window run. Without a device the game still runs: it says so in one
+/// line ("no sound device"), the sound library's own complaints silenced, and a
+/// <see cref="RecordingAudioSink"/> writes down what would have played.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
     /// <summary>Frames per stream sub-buffer: two of them outlast the longest (0.1 s) frame at 44.1 kHz.</summary>
     public const int StreamBufferFrames = 4096;
 
-    public const string NoDeviceMessage = "Sound is off: no audio device";
+    public const string NoDeviceMessage = "no sound device";
 
     private readonly RaylibAudioSink _sink;
 
@@ -25,7 +26,11 @@ internal sealed class AudioOutput : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         // Streams take their buffer size when they are made, so it is set before anything plays.
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        AlsaErrors.Silence();
+        // raylib's own warning about a missing device would repeat the line below; the host's level (warnings) comes back after.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             world.Log.Info(NoDeviceMessage);

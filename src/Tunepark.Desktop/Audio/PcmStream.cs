@@ -1,4 +1,5 @@
 using Tunepark.Desktop.Media;
+using Tunepark.Engine.Audio;
 
 namespace Tunepark.Desktop.Audio;
 
@@ -6,7 +7,8 @@ namespace Tunepark.Desktop.Audio;
 /// A video's sound in the <see cref="VoiceMixer"/>: the decoder's thread writes 44.1 kHz stereo
 /// samples into a ring, the mixer reads them on the game's thread. A paused stream is mixed as
 /// silence and keeps its samples. Which fill of the device took how much of it tells how much
-/// has been heard (see SoundTimeline), the clock its picture follows.
+/// has been heard (see SoundTimeline), the clock its picture follows. A video's sound is music
+/// to the player's volume sliders.
 /// </summary>
 internal sealed class PcmStream : IPcmOutput
 {
@@ -17,11 +19,16 @@ internal sealed class PcmStream : IPcmOutput
     private readonly float[] _ring = new float[Capacity * 2];
     private readonly VoiceMixer _mixer;
     private readonly SoundTimeline _heard = new(AudioOutput.StreamBufferFrames);
+    private readonly AudioMix _mix;
     private int _read, _count;
     private bool _paused, _begun, _closed;
     private float _volume = 1f;
 
-    public PcmStream(VoiceMixer mixer) => _mixer = mixer;
+    public PcmStream(VoiceMixer mixer, AudioMix mix)
+    {
+        _mixer = mixer;
+        _mix = mix;
+    }
 
     /// <summary>The device's two sub-buffers, refilled once a game frame, and the longest frame (0.1 s) on top.</summary>
     public double Lead => 2.0 * AudioOutput.StreamBufferFrames / VoiceMixer.OutputRate + 0.1;
@@ -72,7 +79,8 @@ internal sealed class PcmStream : IPcmOutput
             if (_paused || _closed) return;
             var n = Math.Min(_count, stereo.Length);
             _heard.Mixed(fill, n / 2);
-            for (var i = 0; i < n; i++) stereo[i] += _ring[(_read + i) % _ring.Length] * _volume;
+            var gain = _volume * _mix.Gain(AudioChannel.Music);
+            for (var i = 0; i < n; i++) stereo[i] += _ring[(_read + i) % _ring.Length] * gain;
             _read = (_read + n) % _ring.Length;
             _count -= n;
             Monitor.PulseAll(_gate);

@@ -28,7 +28,7 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
     public RaylibAudioSink(World world) => _world = world;
 
     /// <summary>A new sound stream for a video, mixed with the sources.</summary>
-    public PcmStream NewStream() => new(_mixer);
+    public PcmStream NewStream() => new(_mixer, AudioMix.Of(_world));
 
     /// <summary>Sources that hold a voice now.</summary>
     public int SourcesSounding => _voices.Count;
@@ -148,7 +148,7 @@ internal sealed class RaylibAudioSink : IAudioSink, IDisposable
     {
         // With no listener in the scene a spatial source is heard as a plain one.
         var listener = source.Spatial ? AudioListener.FindActive(_world) : null;
-        if (listener is null) return (source.Volume, 0f);
+        if (listener is null) return (source.MixedVolume, 0f);
         return (source.GainAt(listener.Transform.Position), source.PanFor(listener.Transform));
     }
 

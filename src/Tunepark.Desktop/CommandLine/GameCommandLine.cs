@@ -36,12 +36,14 @@ public sealed class GameCommandLine
 
     private readonly Option<WindowSize?> _window = new("--window")
     {
-        Description = "Window size in pixels (default 1280x720)",
+        Description = "Window size in pixels for this run (default: the size chosen in the options, else 1280x720)",
         HelpName = "WxH",
         CustomParser = ParseWindowSize,
     };
 
-    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen" };
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen this run (default: as chosen in the options)" };
+
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "Timing and debug lines on the console too (the log file always has them)" };
 
     private readonly Option<bool> _serverOnly = new("--server-only") { Description = "Run a dedicated room server instead of the game" };
 
@@ -84,7 +86,7 @@ public sealed class GameCommandLine
     {
         ArgumentNullException.ThrowIfNull(run);
         Root = new RootCommand("Tunepark: build your car in the garage, drive it in open maps, park it against the clock, meet others in online rooms.");
-        Option[] all = [_profile, _server, _offline, _dev, _scene, _window, _fullscreen, _serverOnly, _port, _region, _headless, _realtime, _frames, _script, _screenshot, _demoTour];
+        Option[] all = [_profile, _server, _offline, _dev, _scene, _window, _fullscreen, _serverOnly, _port, _region, _headless, _realtime, _frames, _script, _screenshot, _demoTour, _verbose];
         foreach (var o in all) Root.Options.Add(o);
         Root.Validators.Add(Validate);
         Root.SetAction(result => run(ToOptions(result)));
@@ -110,7 +112,7 @@ public sealed class GameCommandLine
         Offline = result.GetValue(_offline),
         Developer = result.GetValue(_dev),
         Scene = result.GetValue(_scene),
-        Window = result.GetValue(_window) ?? WindowSize.Default,
+        Window = result.GetValue(_window),
         FullScreen = result.GetValue(_fullscreen),
         ServerOnly = result.GetValue(_serverOnly),
         Port = result.GetValue(_port) ?? LaunchOptions.DefaultServerPort,
@@ -121,6 +123,7 @@ public sealed class GameCommandLine
         Script = result.GetValue(_script),
         Screenshot = result.GetValue(_screenshot),
         DemoTour = result.GetValue(_demoTour),
+        Verbose = result.GetValue(_verbose),
     };
 
     private static WindowSize? ParseWindowSize(ArgumentResult result)

@@ -19,8 +19,10 @@ public sealed record LaunchOptions
     /// <summary>Start scene by name or build index; null starts at index 0.</summary>
     public string? Scene { get; init; }
 
-    public WindowSize Window { get; init; } = WindowSize.Default;
+    /// <summary>--window WxH: a windowed run at that size; null keeps the size stored in the options.</summary>
+    public WindowSize? Window { get; init; }
 
+    /// <summary>--fullscreen: full screen this run; false keeps the stored choice.</summary>
     public bool FullScreen { get; init; }
 
     public bool ServerOnly { get; init; }
@@ -41,4 +43,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public bool DemoTour { get; init; }
+
+    /// <summary>--verbose: debug and timing lines on the console as well as in the log file.</summary>
+    public bool Verbose { get; init; }
 }

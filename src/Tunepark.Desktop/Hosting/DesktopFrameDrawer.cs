@@ -61,7 +61,7 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
         if (_firstFrameReported) return;
         _firstFrameReported = true;
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        _log.Info($"First frame drawn {sinceStart.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms after the process started.");
+        _log.Debug($"First frame drawn {sinceStart.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms after the process started.");
     }
 
     public void Dispose()

@@ -36,6 +36,7 @@ public static class GameLauncher
             StartScene = options.Scene,
             Headless = options.Headless,
             Realtime = options.Realtime,
+            ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info,
         };
         if (options.Headless) return HeadlessHost.Run(host, buildList, withNetwork);
         if (options.DemoTour) return DemoTour.Run(options, host, buildList, withNetwork);

@@ -3,6 +3,7 @@ using Tunepark.Desktop.CommandLine;
 using Tunepark.Desktop.Input;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Input;
+using Tunepark.Game.Settings;
 
 namespace Tunepark.Desktop.Hosting;
 
@@ -37,9 +38,10 @@ internal sealed class GameWindow : IDisposable
         _open = true;
         // Escape belongs to the game (menus, cancelling a text field), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibScreenshotKey.TurnOff();
         Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide * 9 / 16);
         _windowedSize = size;
-        if (fullScreen) ToggleFullScreen();
+        if (fullScreen) EnterFullScreen();
     }
 
     /// <summary>Asked for with F12; the host saves the next drawn frame into the profile.</summary>
@@ -70,27 +72,46 @@ internal sealed class GameWindow : IDisposable
         _input.Poll(world.Input.Feed);
         foreach (var key in _input.PressedThisFrame)
         {
-            if (key == Key.F11) ToggleFullScreen();
+            if (key == Key.F11) ChooseFullScreen(world, !Raylib.IsWindowFullscreen());
             else if (key == Key.F12) ScreenshotKeyPressed?.Invoke();
         }
+        if (world.Screen.TakeRequest() is { } mode) Apply(mode, world.Log);
         world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        var monitor = Raylib.GetCurrentMonitor();
+        world.Screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+        world.Screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+    }
+
+    /// <summary>F11 is the full-screen option's key: the choice is stored as if made in the options.</summary>
+    private void ChooseFullScreen(World world, bool on)
+    {
+        var windowed = Raylib.IsWindowFullscreen() ? _windowedSize : new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DisplayOptions.Choose(world, new DisplayMode(windowed.Width, windowed.Height, on));
+    }
+
+    /// <summary>A mode the game asked for: the size becomes the windowed size, kept for leaving full screen.</summary>
+    private void Apply(DisplayMode mode, Log log)
+    {
+        var size = new WindowSize(Math.Max(mode.Width, WindowSize.MinSide), Math.Max(mode.Height, WindowSize.MinSide * 9 / 16));
+        _windowedSize = size;
+        log.Debug($"Window {size}{(mode.FullScreen ? ", full screen" : "")}");
+        if (mode.FullScreen)
+        {
+            if (!Raylib.IsWindowFullscreen()) EnterFullScreen();
+            return;
+        }
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     internal static float ClampFrameTime(float seconds) =>
         float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MaxFrameSeconds) : 0f;
 
-    private void ToggleFullScreen()
+    /// <summary>Full screen at the monitor's own size, not the window's, so nothing is stretched.</summary>
+    private static void EnterFullScreen()
     {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
-            return;
-        }
-        _windowedSize = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Full screen at the monitor's own size, not the window's, so nothing is stretched.
         var monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();

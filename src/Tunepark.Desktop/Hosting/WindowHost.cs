@@ -4,6 +4,8 @@ using Tunepark.Desktop.CommandLine;
 using Tunepark.Desktop.Platform;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Hosting;
+using Tunepark.Engine.Prefs;
+using Tunepark.Game.Settings;
 using Tunepark.Engine.Scenes;
 
 namespace Tunepark.Desktop.Hosting;
@@ -46,7 +48,8 @@ internal static class WindowHost
             int exitCode;
             try
             {
-                using var window = new GameWindow(launch.Window, launch.FullScreen);
+                var (size, fullScreen) = StartMode(launch, world.Prefs);
+                using var window = new GameWindow(size, fullScreen);
                 var timings = new FrameTimings();
                 using var drawer = new DesktopFrameDrawer(world, queue, timings);
                 world.Drawer = drawer;
@@ -61,7 +64,7 @@ internal static class WindowHost
                     timings.FrameFinished();
                     return !session.IsOver;
                 });
-                if (timings.Summary() is { Length: > 0 } summary) world.Log.Info(summary);
+                if (timings.Summary() is { Length: > 0 } summary) world.Log.Debug(summary);
                 exitCode = Finish(session);
                 if (launch.Screenshot is { } last)
                 {
@@ -79,6 +82,19 @@ internal static class WindowHost
             }
             return new WindowRunResult(exitCode, session.ProfileFolder, queue.Saved.ToArray());
         }
+    }
+
+    /// <summary>
+    /// The window's first size and state: --window or --fullscreen for this run, else the stored
+    /// options, else 1280x720 in a window. A stored size is kept within what --window takes.
+    /// </summary>
+    internal static (WindowSize Size, bool FullScreen) StartMode(LaunchOptions launch, IPrefs prefs)
+    {
+        if (launch.Window is { } asked) return (asked, false);
+        var size = DisplayOptions.StoredSize(prefs) is { } stored && stored.Width <= WindowSize.MaxSide && stored.Height <= WindowSize.MaxSide
+            ? new WindowSize(stored.Width, stored.Height)
+            : WindowSize.Default;
+        return (size, launch.FullScreen || DisplayOptions.StoredFullScreen(prefs));
     }
 
     /// <summary>The exit code; a window closed in the middle of a script fails that script.</summary>

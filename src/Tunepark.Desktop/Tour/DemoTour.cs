@@ -34,7 +34,9 @@ internal static class DemoTour
         var tourProfile = Path.Combine(playerProfile, "demo-tour");
         if (Directory.Exists(tourProfile)) Directory.Delete(tourProfile, recursive: true);
         var media = Directory.CreateTempSubdirectory("tunepark-tour-").FullName;
-        var tour = options with { ScriptPath = WithClip(media), ProfileFolder = tourProfile };
+        // The tour's own progress stays in its log: the console gets the screenshots' paths at the end.
+        var quiet = options.ConsoleLevel == LogLevel.Debug ? LogLevel.Debug : LogLevel.Warning;
+        var tour = options with { ScriptPath = WithClip(media), ProfileFolder = tourProfile, ConsoleLevel = quiet };
         using var guest = launch.Offline ? null : StartGuest(Path.Combine(tourProfile, "guest"), launch.Server);
         var result = WindowHost.Run(launch, tour, buildList, configure);
         StopGuest(guest);

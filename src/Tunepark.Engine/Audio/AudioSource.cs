@@ -48,6 +48,12 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get; set; }
 
+    /// <summary>The player's volume slider (besides the master one) this source answers to.</summary>
+    public AudioChannel Channel { get; set; }
+
+    /// <summary><see cref="Volume"/> times the world's <see cref="AudioMix"/> gain for <see cref="Channel"/>: what the sinks play.</summary>
+    public float MixedVolume => _volume * AudioMix.Of(World).Gain(Channel);
+
     /// <summary>Heard from its place in the world (quieter with distance, panned) rather than evenly.</summary>
     public bool Spatial { get; set; }
 
@@ -127,13 +133,14 @@ public sealed class AudioSource : Behaviour
         _sink?.Resume(this);
     }
 
-    /// <summary>The gain a listener at <paramref name="listener"/> hears: <see cref="Volume"/>, falling as MinDistance / distance for a spatial source.</summary>
+    /// <summary>The gain a listener at <paramref name="listener"/> hears: <see cref="MixedVolume"/>, falling as MinDistance / distance for a spatial source.</summary>
     public float GainAt(Vector3 listener)
     {
-        if (!Spatial) return _volume;
+        var mixed = MixedVolume;
+        if (!Spatial) return mixed;
         var d = Vector3.Distance(Transform.Position, listener);
         d = Math.Clamp(d, _minDistance, MathF.Max(_minDistance, _maxDistance));
-        return _volume * (_minDistance / d);
+        return mixed * (_minDistance / d);
     }
 
     /// <summary>-1 (left) to 1 (right) as <paramref name="listener"/> hears a spatial source; 0 for the others.</summary>

@@ -36,13 +36,13 @@ public sealed class RecordingAudioSink : IAudioSink
     public void Clear() => _events.Clear();
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot, float volumeScale) =>
-        Record(oneShot ? AudioSinkEventKind.OneShot : AudioSinkEventKind.Play, source, clip.Name, source.Volume * volumeScale);
+        Record(oneShot ? AudioSinkEventKind.OneShot : AudioSinkEventKind.Play, source, clip.Name, source.MixedVolume * volumeScale);
 
-    public void Stop(AudioSource source) => Record(AudioSinkEventKind.Stop, source, source.Clip?.Name ?? "", source.Volume);
+    public void Stop(AudioSource source) => Record(AudioSinkEventKind.Stop, source, source.Clip?.Name ?? "", source.MixedVolume);
 
-    public void Pause(AudioSource source) => Record(AudioSinkEventKind.Pause, source, source.Clip?.Name ?? "", source.Volume);
+    public void Pause(AudioSource source) => Record(AudioSinkEventKind.Pause, source, source.Clip?.Name ?? "", source.MixedVolume);
 
-    public void Resume(AudioSource source) => Record(AudioSinkEventKind.Resume, source, source.Clip?.Name ?? "", source.Volume);
+    public void Resume(AudioSource source) => Record(AudioSinkEventKind.Resume, source, source.Clip?.Name ?? "", source.MixedVolume);
 
     /// <summary>Nothing to do: the recorder keeps requests, not the running state of voices.</summary>
     public void Update(AudioSource source)

@@ -72,7 +72,7 @@ public sealed class GameSession : IDisposable
         var script = options.ScriptPath is { } scriptPath ? ReadScript(scriptPath) : null;
         var profile = ResolveProfile(options.ProfileFolder, environment ?? Environment.GetEnvironmentVariable);
 
-        var log = new Log(writeToConsole: output.LogToConsole);
+        var log = output.LogToConsole ? new Log(output.Out, output.Error, options.ConsoleLevel) : new Log();
         var profileLock = LockProfile(profile, log);
         World world;
         try

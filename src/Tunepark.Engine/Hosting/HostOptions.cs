@@ -1,3 +1,5 @@
+using Tunepark.Engine.Core;
+
 namespace Tunepark.Engine.Hosting;
 
 /// <summary>What the command line asks of a game session; both hosts take the same options.</summary>
@@ -23,4 +25,7 @@ public sealed record HostOptions
 
     /// <summary>--realtime: the headless loop paces its frames to the wall clock (it does anyway while a service needs it).</summary>
     public bool Realtime { get; init; }
+
+    /// <summary>The least log level the console shows: info by default, debug with --verbose; the log file keeps every line.</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Info;
 }

@@ -95,7 +95,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         if (previous is not null) previous.IsLoaded = false;
         _world.ReplaceScene(scene, _buildList.BuilderOf(op.BuildIndex));
-        _world.Log.Info($"Scene '{scene.Name}' loaded.");
+        _world.Log.Debug($"Scene '{scene.Name}' loaded.");
         try
         {
             op.Complete();

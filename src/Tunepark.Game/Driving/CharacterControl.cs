@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tunepark.Engine.Input;
+using Tunepark.Vehicles.InputMaps;
 using Tunepark.Engine.Physics;
 using Tunepark.Engine.Rendering;
 
@@ -30,7 +30,7 @@ public sealed class CharacterControl : Behaviour
     {
         var forward = Transform.Forward;
         var right = Transform.Right;
-        var speed = !canMove ? 0f : Input.GetKey(DesktopWalkInput.RunKey) ? runningSpeed : walkingSpeed;
+        var speed = !canMove ? 0f : KeyBindings.Of(World).IsHeld(Input, KeyActions.Run) ? runningSpeed : walkingSpeed;
         var forwardSpeed = speed * RunAxis.Y;
         var sideSpeed = speed * RunAxis.X;
         moveDirection.X = forward.X * forwardSpeed + right.X * sideSpeed;

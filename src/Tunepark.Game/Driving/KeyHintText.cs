@@ -7,7 +7,7 @@ namespace Tunepark.Game.Driving;
 
 /// <summary>
 /// The texts of the key hints, written from the bindings in use: the driving kit's action maps
-/// for driving, <see cref="DesktopWalkInput"/>'s keys for walking. This is the one place that
+/// for driving, the player's <see cref="KeyBindings"/> for walking. This is the one place that
 /// turns bindings into names, so a rebinding shows in the hints as soon as it is made.
 /// </summary>
 public static class KeyHintText
@@ -39,15 +39,17 @@ public static class KeyHintText
         return Join(first) + "\n" + Join(second.Append(pad ? "Start pause" : "Esc pause").Append("F1 hints"));
     }
 
-    public static string Walking(bool pad)
+    public static string Walking(KeyBindings keys, bool pad)
     {
+        ArgumentNullException.ThrowIfNull(keys);
         if (pad) return "left stick walk · right stick look\nStart pause · F1 hints";
-        IReadOnlyList<Key>[] directions = [DesktopWalkInput.ForwardKeys, DesktopWalkInput.LeftKeys, DesktopWalkInput.BackKeys, DesktopWalkInput.RightKeys];
+        Key[][] directions = [.. new[] { KeyActions.WalkForward, KeyActions.WalkLeft, KeyActions.WalkBack, KeyActions.WalkRight }.Select(a => keys.KeysOf(a).ToArray())];
         // One set of keys a word: "WASD / ↑←↓→".
-        var sets = Enumerable.Range(0, directions.Max(d => d.Count))
-            .Select(i => string.Concat(directions.Select(d => i < d.Count ? Name(d[i]) : "")));
+        var sets = Enumerable.Range(0, directions.Max(d => d.Length))
+            .Select(i => string.Concat(directions.Select(d => i < d.Length ? Name(d[i]) : "")));
         var walk = string.Join(" / ", sets) + " walk";
-        return Join([walk, Name(DesktopWalkInput.RunKey) + " run", "right mouse look"]) + "\n" + Join(["Esc pause", "F1 hints"]);
+        var run = string.Join("/", keys.KeysOf(KeyActions.Run).Select(Name).Distinct());
+        return Join([walk, run.Length > 0 ? run + " run" : "", "right mouse look"]) + "\n" + Join(["Esc pause", "F1 hints"]);
     }
 
     /// <summary>How a binding is written: the key or button as it is printed on it, or the stick or trigger.</summary>

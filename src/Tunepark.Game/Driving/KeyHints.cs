@@ -80,7 +80,7 @@ public sealed class KeyHints : Behaviour
         _builtForPad = ForPad;
         _builtAt = now;
         if (drivingHint.Exists()) drivingHint.Content = KeyHintText.Driving(actions, ForPad);
-        if (walkingHint.Exists()) walkingHint.Content = KeyHintText.Walking(ForPad);
+        if (walkingHint.Exists()) walkingHint.Content = KeyHintText.Walking(KeyBindings.Of(World), ForPad);
     }
 
     /// <summary>The bindings the player's car reads; the kit's defaults in a scene without the kit.</summary>

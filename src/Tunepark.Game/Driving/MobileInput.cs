@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunepark.Vehicles.InputMaps;
 
 namespace Tunepark.Game.Driving;
 
@@ -16,7 +17,7 @@ public sealed class MobileInput : Behaviour
     {
         var character = GetComponent<CharacterControl>();
         if (!character.Exists()) return;
-        var run = DesktopWalkInput.Move(Input);
+        var run = DesktopWalkInput.Move(Input, KeyBindings.Of(World));
         if (joyStick.Exists()) run += new Vector2(joyStick.InputDirection.X, joyStick.InputDirection.Y);
         if (run.Length() > 1f) run = Vector2.Normalize(run);
         var look = DesktopWalkInput.Look(Input);

@@ -44,13 +44,13 @@ public sealed class AdsScript : Behaviour
     public void ShowInterstitialAd()
     {
         if (interstitialAd is not null && interstitialAd.CanShowAd()) interstitialAd.Show();
-        else Log.Info("Intersititial ad not ready!!");
+        else Log.Debug("Intersititial ad not ready!!");
     }
 
     public void ShowRewardedAd()
     {
         if (rewardedAd is not null && rewardedAd.CanShowAd()) rewardedAd.Show(GiveReward);
-        else Log.Info("Rewarded ad not ready");
+        else Log.Debug("Rewarded ad not ready");
     }
 
     /// <summary>
@@ -70,14 +70,14 @@ public sealed class AdsScript : Behaviour
         ListenToBannerEvents();
         if (bannerView is null) CreateBannerView();
         var request = NewRequest();
-        Log.Info("Loading banner Ad !!");
+        Log.Debug("Loading banner Ad !!");
         bannerView?.LoadAd(request);
     }
 
     public void DestroyBannerAd()
     {
         if (bannerView is null) return;
-        Log.Info("Destroying banner Ad");
+        Log.Debug("Destroying banner Ad");
         bannerView.Destroy();
         bannerView = null;
     }
@@ -130,13 +130,13 @@ public sealed class AdsScript : Behaviour
     {
         var banner = bannerView;
         if (banner is null) return;
-        banner.OnBannerAdLoaded += () => Log.Info("Banner view loaded an ad with response : " + banner.GetResponseInfo());
+        banner.OnBannerAdLoaded += () => Log.Debug("Banner view loaded an ad with response : " + banner.GetResponseInfo());
         banner.OnBannerAdLoadFailed += e => Log.Error("Banner view failed to load an ad with error : " + e);
-        banner.OnAdPaid += v => Log.Info(Paid("Banner view paid {0} {1}.", v));
-        banner.OnAdImpressionRecorded += () => Log.Info("Banner view recorded an impression.");
-        banner.OnAdClicked += () => Log.Info("Banner view was clicked.");
-        banner.OnAdFullScreenContentOpened += () => Log.Info("Banner view full screen content opened.");
-        banner.OnAdFullScreenContentClosed += () => Log.Info("Banner view full screen content closed.");
+        banner.OnAdPaid += v => Log.Debug(Paid("Banner view paid {0} {1}.", v));
+        banner.OnAdImpressionRecorded += () => Log.Debug("Banner view recorded an impression.");
+        banner.OnAdClicked += () => Log.Debug("Banner view was clicked.");
+        banner.OnAdFullScreenContentOpened += () => Log.Debug("Banner view full screen content opened.");
+        banner.OnAdFullScreenContentClosed += () => Log.Debug("Banner view full screen content closed.");
     }
 
     private void LoadInterstitialAd()
@@ -155,10 +155,10 @@ public sealed class AdsScript : Behaviour
             }
             if (ad is null || error is not null)
             {
-                Log.Info("Interstitial ad failed to load" + error);
+                Log.Debug("Interstitial ad failed to load" + error);
                 return;
             }
-            Log.Info("Interstitial ad loaded !!" + ad.GetResponseInfo());
+            Log.Debug("Interstitial ad loaded !!" + ad.GetResponseInfo());
             interstitialAd = ad;
             InterstitialEvent(ad);
         });
@@ -166,14 +166,14 @@ public sealed class AdsScript : Behaviour
 
     private void InterstitialEvent(InterstitialAd ad)
     {
-        ad.OnAdPaid += v => Log.Info(Paid("Interstitial ad paid {0} {1}.", v));
-        ad.OnAdImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("Interstitial ad full screen content opened.");
+        ad.OnAdPaid += v => Log.Debug(Paid("Interstitial ad paid {0} {1}.", v));
+        ad.OnAdImpressionRecorded += () => Log.Debug("Interstitial ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Debug("Interstitial ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Debug("Interstitial ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
             LoadInterstitialAd();
-            Log.Info("Interstitial ad full screen content closed.");
+            Log.Debug("Interstitial ad full screen content closed.");
         };
         ad.OnAdFullScreenContentFailed += e => Log.Error("Interstitial ad failed to open full screen content with error : " + e);
     }
@@ -196,10 +196,10 @@ public sealed class AdsScript : Behaviour
             }
             if (ad is null || error is not null)
             {
-                Log.Info("Rewarded failed to load" + error);
+                Log.Debug("Rewarded failed to load" + error);
                 return;
             }
-            Log.Info("Rewarded ad loaded !!");
+            Log.Debug("Rewarded ad loaded !!");
             rewardedAd = ad;
             RewardedAdEvents(ad);
         });
@@ -207,14 +207,14 @@ public sealed class AdsScript : Behaviour
 
     private void RewardedAdEvents(RewardedAd ad)
     {
-        ad.OnAdPaid += v => Log.Info(Paid("Rewarded ad paid {0} {1}.", v));
-        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
+        ad.OnAdPaid += v => Log.Debug(Paid("Rewarded ad paid {0} {1}.", v));
+        ad.OnAdImpressionRecorded += () => Log.Debug("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Debug("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Debug("Rewarded ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
             LoadRewardedAd();
-            Log.Info("Rewarded ad full screen content closed.");
+            Log.Debug("Rewarded ad full screen content closed.");
         };
         ad.OnAdFullScreenContentFailed += e => Log.Error("Rewarded ad failed to open full screen content with error : " + e);
     }
@@ -222,7 +222,7 @@ public sealed class AdsScript : Behaviour
     // The amount the service reports is not used: the reward is fixed.
     private void GiveReward(Reward _)
     {
-        Log.Info("Give reward to player !!");
+        Log.Debug("Give reward to player !!");
         if (t_Money is Behaviour wallet && wallet.Exists())
         {
             t_Money.SetMoney(RewardAmount);

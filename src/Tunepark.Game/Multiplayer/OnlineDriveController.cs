@@ -187,7 +187,7 @@ public sealed class OnlineDriveController : MapController
 
     private void OnNotified(MultiplayerEvent e)
     {
-        if (e.Kind == MultiplayerEventKind.CreatedRoom) Log.Info("kUrdu");
+        if (e.Kind == MultiplayerEventKind.CreatedRoom) Log.Debug("kUrdu");
         if (!connectedWithThis) return;
         switch (e.Kind)
         {

@@ -36,7 +36,7 @@ public sealed class colorUygula : Behaviour
 
     protected override void OnEnable()
     {
-        Log.Info(EnableLogLine);
+        Log.Debug(EnableLogLine);
         Selectedcolor = FreePaintStore.StoredColor;
         hex_Text = FreePaintStore.StoredHex;
         if (WearsFreePaint) UpdateColors();

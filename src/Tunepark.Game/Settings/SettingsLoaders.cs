@@ -4,10 +4,12 @@ using Tunepark.Engine.Rendering;
 namespace Tunepark.Game.Settings;
 
 /// <summary>
-/// In every scene with a main camera: when the scene starts it plays or stops the ambient sound
-/// by "AmbientSound", and puts every stored graphics choice into effect (the quality level, then
+/// In every scene with a main camera: as the scene is made it sets the stored volumes (before any
+/// sound of the scene plays); when the scene starts it plays or stops the ambient sound by
+/// "AmbientSound", and puts every stored graphics choice into effect (the quality level, then
 /// anti-aliasing, texture resolution, sync, the three effects and the frame counter), so a scene
-/// without the settings panel looks as the player set it. It holds the main camera the panel works on.
+/// without the settings panel looks and sounds as the player set it. It holds the main camera the
+/// panel works on.
 /// </summary>
 public sealed class SettingsLoaders : Behaviour
 {
@@ -23,6 +25,8 @@ public sealed class SettingsLoaders : Behaviour
             return mainCamera;
         }
     }
+
+    protected override void Awake() => VolumeOptions.Apply(World);
 
     protected override void Start()
     {

@@ -4,14 +4,29 @@ namespace Tunepark.Vehicles.InputMaps;
 
 /// <summary>
 /// The driving and camera actions over every control scheme: an action reads the scheme that
-/// pushes it hardest, so keyboard and gamepad work side by side.
+/// pushes it hardest, so keyboard and gamepad work side by side. Made from the player's
+/// <see cref="KeyBindings"/>, its keyboard map follows them when they change.
 /// </summary>
 public sealed class DrivingInputActions
 {
+    private readonly KeyBindings? _keys;
+    private int _keysVersion;
+
+    public DrivingInputActions()
+    {
+    }
+
+    private DrivingInputActions(KeyBindings keys)
+    {
+        _keys = keys;
+        _keysVersion = keys.Version;
+    }
+
     public List<InputActionMap> Maps { get; } = new();
 
     public InputActionMap? Map(string scheme)
     {
+        FollowKeys();
         // A loop, not List.Find: the player's input asks for maps every frame, and a lambda capturing the scheme allocates each time.
         foreach (var m in Maps)
             if (m.Scheme == scheme) return m;
@@ -21,6 +36,7 @@ public sealed class DrivingInputActions
     public float Value(InputState input, string action)
     {
         ArgumentNullException.ThrowIfNull(input);
+        FollowKeys();
         var best = 0f;
         foreach (var map in Maps)
         {
@@ -38,54 +54,61 @@ public sealed class DrivingInputActions
     public bool WasPressed(InputState input, string action)
     {
         ArgumentNullException.ThrowIfNull(input);
+        FollowKeys();
         foreach (var map in Maps)
             if (map.WasPressed(input, action)) return true;
         return false;
     }
 
     /// <summary>
-    /// The game's bindings: "Keyboard Mouse" (arrows and WASD, Space handbrake, Shift boost, E engine,
-    /// H horn, L lights, Q/Z indicators, X hazard, R/F gears, 1-6 direct gears, C camera, B look
-    /// back, the mouse to orbit and its wheel to zoom), "Gamepad" (triggers, sticks, bumpers and
-    /// buttons, Back for the engine, bumper chords for the direct gears), and the steering-wheel
-    /// and headset schemes as empty maps.
+    /// The game's bindings with the default keys: "Keyboard Mouse" (see <see cref="KeyActions"/>:
+    /// arrows and WASD, Space handbrake, Shift boost, E engine, H horn, L lights, Q/Z indicators,
+    /// X hazard, R/F gears, 1-6 direct gears, C camera, B look back; the mouse to orbit and its
+    /// wheel to zoom), "Gamepad" (triggers, sticks, bumpers and buttons, Back for the engine, bumper
+    /// chords for the direct gears), and the steering-wheel and headset schemes as empty maps.
     /// </summary>
-    public static DrivingInputActions CreateDefault()
+    public static DrivingInputActions CreateDefault() => Fill(new DrivingInputActions(), new KeyBindings());
+
+    /// <summary>The game's bindings with the player's keys, following them as they change.</summary>
+    public static DrivingInputActions Create(KeyBindings keys)
     {
-        var actions = new DrivingInputActions();
-        actions.Maps.Add(KeyboardMouse());
+        ArgumentNullException.ThrowIfNull(keys);
+        return Fill(new DrivingInputActions(keys), keys);
+    }
+
+    private static DrivingInputActions Fill(DrivingInputActions actions, KeyBindings keys)
+    {
+        actions.Maps.Add(KeyboardMouse(keys));
         actions.Maps.Add(Gamepad());
         actions.Maps.Add(new InputActionMap(ControlSchemes.SteeringWheel));
         actions.Maps.Add(new InputActionMap(ControlSchemes.Headset));
         return actions;
     }
 
-    private static InputActionMap KeyboardMouse()
+    /// <summary>Rebuilds the keyboard map after a rebinding; the other schemes stay as they are.</summary>
+    private void FollowKeys()
     {
-        var m = new InputActionMap(ControlSchemes.KeyboardMouse)
-            .Bind(DrivingActions.Throttle, InputBinding.Of(Key.W), InputBinding.Of(Key.Up))
-            .Bind(DrivingActions.Brake, InputBinding.Of(Key.S), InputBinding.Of(Key.Down))
-            .Bind(DrivingActions.Steering, InputBinding.Of(Key.A, -1f), InputBinding.Of(Key.Left, -1f), InputBinding.Of(Key.D), InputBinding.Of(Key.Right))
-            .Bind(DrivingActions.Handbrake, InputBinding.Of(Key.Space))
-            .Bind(DrivingActions.StartStopEngine, InputBinding.Of(Key.E))
-            .Bind(DrivingActions.Horn, InputBinding.Of(Key.H))
-            .Bind(DrivingActions.Lights, InputBinding.Of(Key.L))
-            .Bind(DrivingActions.IndicatorLeft, InputBinding.Of(Key.Q))
-            .Bind(DrivingActions.IndicatorRight, InputBinding.Of(Key.Z))
-            .Bind(DrivingActions.IndicatorHazard, InputBinding.Of(Key.X))
-            .Bind(DrivingActions.GearUp, InputBinding.Of(Key.R))
-            .Bind(DrivingActions.GearDown, InputBinding.Of(Key.F))
-            .Bind(DrivingActions.Clutch, InputBinding.Of(Key.LeftControl))
-            .Bind(DrivingActions.Boost, InputBinding.Of(Key.LeftShift))
-            .Bind(DrivingActions.TrailerDetach, InputBinding.Of(Key.T))
+        if (_keys is null || _keys.Version == _keysVersion) return;
+        _keysVersion = _keys.Version;
+        var index = Maps.FindIndex(m => m.Scheme == ControlSchemes.KeyboardMouse);
+        if (index < 0) return;
+        var rebuilt = KeyboardMouse(_keys);
+        rebuilt.Enabled = Maps[index].Enabled;
+        Maps[index] = rebuilt;
+    }
+
+    private static InputActionMap KeyboardMouse(KeyBindings keys)
+    {
+        var m = new InputActionMap(ControlSchemes.KeyboardMouse);
+        foreach (var action in KeyActions.All)
+        {
+            if (action.Drives is not { } drives) continue;
+            m.Bind(drives, keys.KeysOf(action.Id).Select(k => InputBinding.Of(k, action.Scale)).ToArray());
+        }
+        return m
             .Bind(DrivingActions.OrbitHorizontal, InputBinding.MouseX(0.2f))
             .Bind(DrivingActions.OrbitVertical, InputBinding.MouseY(0.2f))
-            .Bind(DrivingActions.ChangeCamera, InputBinding.Of(Key.C))
-            .Bind(DrivingActions.LookBack, InputBinding.Of(Key.B))
             .Bind(DrivingActions.Zoom, InputBinding.Wheel());
-        Key[] digits = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6];
-        for (var i = 0; i < digits.Length; i++) m.Bind(DrivingActions.DirectGears[i], InputBinding.Of(digits[i]));
-        return m;
     }
 
     // Start is left to the pause menu. The direct gears are chords on the bumpers: the bumper's own

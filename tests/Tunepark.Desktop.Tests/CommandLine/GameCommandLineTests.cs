@@ -27,7 +27,7 @@ public class GameCommandLineTests
         foreach (var name in new[]
                  {
                      "--profile", "--server", "--dev", "--scene", "--window", "--fullscreen", "--server-only", "--port",
-                     "--region", "--headless", "--frames", "--script", "--screenshot", "--demo-tour",
+                     "--region", "--headless", "--frames", "--script", "--screenshot", "--demo-tour", "--verbose",
                  })
             Assert.Contains(name, text);
         Assert.Contains("WxH", text);
@@ -40,10 +40,10 @@ public class GameCommandLineTests
         var (exit, o, _, _) = Run();
         Assert.Equal(7, exit);
         Assert.NotNull(o);
-        Assert.Equal(new WindowSize(1280, 720), o.Window);
+        Assert.Null(o.Window);
         Assert.Equal(5055, o.Port);
         Assert.Equal("local", o.Region);
-        Assert.False(o.Headless || o.FullScreen || o.ServerOnly || o.DemoTour || o.Developer);
+        Assert.False(o.Headless || o.FullScreen || o.ServerOnly || o.DemoTour || o.Developer || o.Verbose);
         Assert.Null(o.Frames);
         Assert.Null(o.Scene);
     }
@@ -52,8 +52,9 @@ public class GameCommandLineTests
     public void Parse_EveryGameOption_ReachesTheLaunchOptions()
     {
         var (_, o, _, _) = Run("--profile", "/tmp/p", "--server", "10.0.0.1:6000", "--dev", "--scene", "Garage",
-            "--window", "800x600", "--frames", "12", "--script", "a.script", "--screenshot", "x.png");
+            "--window", "800x600", "--frames", "12", "--script", "a.script", "--screenshot", "x.png", "--verbose");
         Assert.NotNull(o);
+        Assert.True(o.Verbose);
         Assert.Equal("/tmp/p", o.Profile);
         Assert.Equal("10.0.0.1:6000", o.Server);
         Assert.True(o.Developer);

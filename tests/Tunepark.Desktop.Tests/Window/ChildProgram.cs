@@ -21,10 +21,13 @@ internal static class ChildProgram
     /// <summary>The game itself.</summary>
     public static string Game => Built("src/Tunepark.Desktop", "Tunepark.Desktop.dll");
 
-    public static ChildResult Run(string program, string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    public static ChildResult Run(string program, string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null, TimeSpan? timeout = null,
+        string? workingFolder = null)
     {
         var limit = timeout ?? Timeout;
-        using var process = Process.Start(StartInfo(program, display, args, environment)) ?? throw new InvalidOperationException("dotnet did not start.");
+        var start = StartInfo(program, display, args, environment);
+        if (workingFolder is not null) start.WorkingDirectory = workingFolder;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(limit))

@@ -144,7 +144,7 @@ public sealed class WindowProgramTests
         var script = profile.Script("wait 30", "expect-pref sink RaylibAudioSink", "expect-pref playing 1");
         var run = RunTestApp(profile, "--scene", "Sound", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("Sound is off", run.Out);
+        Assert.DoesNotContain("no sound device", run.Out);
     }
 
     [Fact]
@@ -160,16 +160,18 @@ public sealed class WindowProgramTests
     }
 
     [Fact]
-    public void Sound_NoDevice_SaysSoOnceAndRecords()
+    public void Sound_NoDevice_SaysSoOnceSilencesAlsaAndRecords()
     {
         using var profile = new TempProfile();
         var conf = profile.PathOf("nosound.conf");
         File.WriteAllText(conf, "pcm.!default { type hw card 63 }\n");
-        var script = profile.Script("wait 10", "expect-pref sink RecordingAudioSink", "expect-log Sound is off: no audio device");
+        var script = profile.Script("wait 10", "expect-pref sink RecordingAudioSink", "expect-log no sound device");
         var run = ChildProgram.Run(ChildProgram.TestApp, _screen.Display, ["--profile", profile.Folder, "--scene", "Sound", "--script", script],
             new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Single(run.Out.Split('\n'), l => l.Contains("Sound is off: no audio device"));
+        Assert.Single(run.Out.Split('\n'), l => l.Contains("no sound device"));
+        Assert.DoesNotContain("ALSA", run.Error);
+        Assert.DoesNotContain("AUDIO", run.Out);
     }
 
     [Fact]
@@ -233,7 +235,7 @@ public sealed class WindowProgramTests
     {
         var run = ChildProgram.Run(ChildProgram.Game, null, ["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--profile", "--server", "--offline", "--realtime", "--dev", "--scene", "--window", "--fullscreen", "--server-only", "--port", "--region", "--headless", "--frames", "--script", "--screenshot", "--demo-tour" })
+        foreach (var option in new[] { "--profile", "--server", "--offline", "--realtime", "--dev", "--scene", "--window", "--fullscreen", "--server-only", "--port", "--region", "--headless", "--frames", "--script", "--screenshot", "--demo-tour", "--verbose" })
             Assert.Contains(option, run.Out);
     }
 
@@ -260,6 +262,10 @@ public sealed class WindowProgramTests
             Assert.Contains(shot, run.Out);
             Assert.Equal(1280, PngImage.Load(shot).Width);
         }
+        // The console has the final paths and nothing of the tour's progress.
+        var lines = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal($"Demo tour: {shots.Length} screenshots in {Path.Combine(profile.Folder, "screenshots")}:", lines[0]);
+        Assert.Equal(shots.Order(), lines[1..].Order());
     }
 
     [Fact]

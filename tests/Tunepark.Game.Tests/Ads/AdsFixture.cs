@@ -41,8 +41,8 @@ internal sealed class AdsFixture
         return new AdsFixture(world, ads!, money!);
     }
 
-    /// <summary>What was logged, without the engine's own scene lines.</summary>
-    public string[] Lines => Logged.Select(l => l.ToString()).ToArray();
+    /// <summary>What was logged, without the engine's own scene lines; errors marked as such, the chatter (debug) as its text.</summary>
+    public string[] Lines => Logged.Select(l => l.Level == LogLevel.Error ? l.ToString() : l.Message).ToArray();
 
     public LogLine[] Logged => World.Log.Lines.Where(l => !l.Message.StartsWith("Scene '", StringComparison.Ordinal)).ToArray();
 }

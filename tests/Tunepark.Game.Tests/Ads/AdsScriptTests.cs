@@ -170,7 +170,7 @@ public class AdsScriptTests
         }
         var last = f.World.Log.Lines[^1];
         Assert.Equal(text, last.Message);
-        Assert.Equal(error ? LogLevel.Error : LogLevel.Info, last.Level);
+        Assert.Equal(error ? LogLevel.Error : LogLevel.Debug, last.Level);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public class KeyHintsTests
     [InlineData(false, "WASD / ↑←↓→ walk · Shift run · right mouse look\nEsc pause · F1 hints")]
     [InlineData(true, "left stick walk · right stick look\nStart pause · F1 hints")]
     public void Walking_NamesTheWalkersKeysOrThePad(bool pad, string expected) =>
-        Assert.Equal(expected, KeyHintText.Walking(pad));
+        Assert.Equal(expected, KeyHintText.Walking(new KeyBindings(), pad));
 
     [Fact]
     public void Hints_FirstMinute_ShownThenHidden()

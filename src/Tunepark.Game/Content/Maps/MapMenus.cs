@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunepark.Engine.Quality;
 using Tunepark.Engine.UI;
+using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Content.Scenes;
 using Tunepark.Game.Ui;
 using Tunepark.Game.Driving;
@@ -42,7 +43,7 @@ public static class MapMenus
         ArgumentNullException.ThrowIfNull(controller);
         var canvas = UiKit.Canvas(world, "Menu Canvas", sortOrder: 50);
         var pauseWindow = UiKit.Window(canvas.Transform, PauseMenuName, "Paused", new Vector2(380f, 470f));
-        var options = UiKit.Window(canvas.Transform, OptionsName, "Options", new Vector2(620f, 500f));
+        var options = UiKit.Window(canvas.Transform, OptionsName, "Options", new Vector2(980f, 500f));
         var pause = canvas.GameObject.AddComponent<PauseMenu>(p =>
         {
             p.menu = pauseWindow.Root;
@@ -75,7 +76,7 @@ public static class MapMenus
         var body = window.Body;
         var tabs = body.GameObject.AddComponent<ToggleGroup>();
         var gameplayTab = UiKit.Tab(body, "Gameplay Tab", "Gameplay", tabs, isOn: true).At(0f, 0f, 10f, 0f, 180f, 38f);
-        var graphicsTab = UiKit.Tab(body, "Graphics Tab", "Graphics", tabs).At(0f, 0f, 200f, 0f, 180f, 38f);
+        var graphicsTab = UiKit.Tab(body, "Graphics Tab", "Video & sound", tabs).At(0f, 0f, 200f, 0f, 180f, 38f);
         window.Scope.CancelButton = UiKit.Button(body, "Close Options Button", "Close", ButtonStyle.Primary, 140f)
             .At(1f, 1f, 0f, 0f, 140f, UiTheme.ButtonHeight).OnClick(pause.CloseOptions);
 
@@ -101,6 +102,7 @@ public static class MapMenus
         Caption(graphics.Transform, "Textures", 78f);
         var texture = UiKit.Dropdown(graphics.Transform, TextureName, TextureNames).At(0f, 0f, 200f, 70f, 260f, 40f);
         texture.SetValueWithoutNotify(QualitySettings.Of(controller.World).GlobalTextureMipmapLimit);
+        SoundDisplayControls.Build(graphics.Transform, window.Root.Transform, new Vector2(490f, 10f), withVSync: true);
         graphics.SetActive(false);
 
         controller.Oynanış_Panel = gameplay;

@@ -40,6 +40,7 @@ public static class SceneSettings
             a.Loop = true;
             a.Volume = 0.35f;
             a.PlayOnAwake = false;
+            a.Channel = AudioChannel.Music;
         });
         return world.CreateObject(LoaderName).AddComponent<SettingsLoaders>(l =>
         {

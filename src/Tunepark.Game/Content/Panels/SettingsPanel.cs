@@ -8,8 +8,10 @@ using SettingsComponent = Tunepark.Game.Settings.Settings;
 namespace Tunepark.Game.Content.Panels;
 
 /// <summary>
-/// The graphics settings window: quality, anti-aliasing and texture dropdowns and the five
-/// switches, bound to a <see cref="SettingsComponent"/> on the window. It starts closed; open it
+/// The settings window: on the left the graphics (quality, anti-aliasing and texture dropdowns and
+/// the five switches, bound to a <see cref="SettingsComponent"/> on the window), on the right the
+/// volumes, the window size, full screen and the key bindings (<see cref="SoundDisplayControls"/>).
+/// It starts closed; open it
 /// with <c>Root.SetActive(true)</c> from a "Settings" button. The scene must also have
 /// <see cref="SceneSettings.Add"/> (the panel works on the loader's camera). Belongs in the
 /// garage and the main menu.
@@ -27,12 +29,16 @@ public static class SettingsPanel
     public const string VSyncName = "VSync Toggle";
     public const string CloseName = "Settings Close";
 
+    /// <summary>The graphics column's width: the window's body as it was before sound and display joined it.</summary>
+    private const float GraphicsWidth = 552f;
+
     public static UiWindow Build(Transform parent, World world)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(world);
-        var window = UiKit.Window(parent, WindowName, "Graphics", new Vector2(600f, 470f));
-        var b = window.Body;
+        var window = UiKit.Window(parent, WindowName, "Settings", new Vector2(1000f, 470f));
+        var graphics = world.CreateObject("Graphics Column", window.Body).At(0f, 0f, 0f, 0f, GraphicsWidth, 388f);
+        var b = graphics.Transform;
         var settings = window.Panel.GameObject.AddComponent<SettingsComponent>();
 
         settings.qualityDrop = Row(b, 0, "Quality", QualityName, GraphicsOptions.QualityLevels);
@@ -49,7 +55,9 @@ public static class SettingsPanel
         settings.ShowFPS = Switch(b, 3, ShowFpsName, "Frame counter", settings.Set_ShowFPS);
         settings.vSync = Switch(b, 4, VSyncName, "Vertical sync", settings.Set_vSync);
 
-        window.Scope.CancelButton = UiKit.Button(b, CloseName, "Done", ButtonStyle.Primary, 160f).At(0.5f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
+        SoundDisplayControls.Build(window.Body, window.Root.Transform, new Vector2(GraphicsWidth + 28f, 0f), withVSync: false);
+
+        window.Scope.CancelButton = UiKit.Button(window.Body, CloseName, "Done", ButtonStyle.Primary, 160f).At(0.5f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
             .OnClick(() => window.Root.SetActive(false));
         return window;
     }

@@ -43,7 +43,7 @@ public static class MainMenuScene
         var play = UiKit.Button(p, PlayName, "Enter the garage", ButtonStyle.Primary, 320f, 52f).At(0.5f, 0f, 0f, 20f, 320f, 52f)
             .OnClick(() => menu.LoadLevel(GameBuildList.Garage));
         UiKit.Navigable(canvas.GameObject, first: play);
-        UiKit.Button(p, SettingsName, "Graphics settings", ButtonStyle.Normal, 320f).At(0.5f, 0f, 0f, 88f, 320f, UiTheme.ButtonHeight)
+        UiKit.Button(p, SettingsName, "Settings", ButtonStyle.Normal, 320f).At(0.5f, 0f, 0f, 88f, 320f, UiTheme.ButtonHeight)
             .OnClick(() => settings?.Root.SetActive(true));
         UiKit.Button(p, ExitName, "Quit", ButtonStyle.Danger, 320f).At(0.5f, 0f, 0f, 148f, 320f, UiTheme.ButtonHeight)
             .OnClick(menu.Exit);

@@ -50,6 +50,7 @@ internal static class SceneUi
             a.Loop = true;
             a.Volume = 0.35f;
             a.PlayOnAwake = false;
+            a.Channel = AudioChannel.Music;
         });
 
     /// <summary>The scene's wallet (money in "Coins", the buy and error sounds) and the ads controller that pays into it.</summary>

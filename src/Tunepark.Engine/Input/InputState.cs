@@ -80,6 +80,12 @@ public sealed class InputState
     /// <summary>True while a text field has the keyboard; shortcuts and debug keys stay quiet then.</summary>
     public bool TextFieldFocused { get; set; }
 
+    /// <summary>
+    /// True while a widget waits for the next key as its answer (a key being rebound): the menus'
+    /// focus and shortcuts leave every key to it, Escape and Enter included.
+    /// </summary>
+    public bool KeysClaimed { get; set; }
+
     /// <summary>Takes the feed's snapshot for the new frame.</summary>
     internal void BeginFrame()
     {

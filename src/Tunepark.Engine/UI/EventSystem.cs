@@ -93,7 +93,7 @@ internal sealed class EventSystem : IEngineSystem
             if (!field.IsInteractable) field.EndEdit();
             else field.ProcessKeyboard(input, _world.Services.Find<IClipboard>());
         }
-        Navigator.Update(input, editing);
+        if (!input.KeysClaimed) Navigator.Update(input, editing);
         input.TextFieldFocused = Focused is not null;
     }
 

@@ -1,5 +1,4 @@
 using Tunepark.Engine.Input;
-using Tunepark.Game.Platform.FilePicker;
 
 namespace Tunepark.Game.Driving;
 
@@ -22,9 +21,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetGamepadButtonDown(0, GamepadButton.Start)) return;
-        // An open file browser takes Escape as its cancel.
-        if (FindObjectOfType<FileBrowser>() is { IsOpen: true }) return;
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetGamepadButtonDown(0, GamepadButton.Start) || Input.KeysClaimed) return;
         if (OptionsOpen) CloseOptions();
         else if (IsPaused) Resume();
         else Pause();

@@ -45,6 +45,8 @@ public sealed class KeyBindingsPanel : Behaviour
         _waiting = slot;
         // The key that pressed the slot's button (Enter, Space) is not the answer.
         _waitingSince = Time.FrameCount;
+        // Every key is the answer now, arrows, Enter and Space too: the menus' focus leaves them alone.
+        Input.KeysClaimed = true;
         if (promptText.Exists()) promptText.Content = $"Press a key for \"{KeyActions.Get(slot.ActionId).Label}\". Esc cancels.";
         if (prompt.Exists()) prompt.SetActive(true);
     }
@@ -68,12 +70,14 @@ public sealed class KeyBindingsPanel : Behaviour
         }
         if (Input.GetKeyDown(Key.Escape))
         {
+            Input.UseKeyDown(Key.Escape);
             Cancel();
             return;
         }
         foreach (var key in Keys)
         {
             if (!Input.GetKeyDown(key)) continue;
+            Input.UseKeyDown(key);
             Bind(slot, key);
             return;
         }
@@ -95,6 +99,7 @@ public sealed class KeyBindingsPanel : Behaviour
 
     private void StopWaiting()
     {
+        if (_waiting is not null) Input.KeysClaimed = false;
         _waiting = null;
         if (prompt.Exists()) prompt.SetActive(false);
     }

@@ -38,7 +38,7 @@ public sealed class LiveResizeTests(VirtualScreen screen)
     {
         using var profile = new TempProfile();
         using var game = ChildProgram.Start(ChildProgram.Game, screen.Display, ["--profile", profile.Folder, "--offline"]);
-        Assert.True(game.WaitForLine(l => l.Contains("Scene 'MainMenu' loaded.", StringComparison.Ordinal), Deadline) is not null, game.Output);
+        Assert.True(game.WaitForLine(l => l.StartsWith("Tunepark started", StringComparison.Ordinal), Deadline) is not null, game.Output);
         using var x11 = new X11Display(screen.Display);
 
         nint window = 0;

@@ -59,6 +59,23 @@ public sealed class KeyBindingsPanelTests : IDisposable
         Assert.Equal("Space,Up", _s.Prefs.GetString("Keys.Throttle"));
     }
 
+    [Theory]
+    [InlineData(Key.Enter, "Enter")]
+    [InlineData(Key.Space, "Space")]
+    [InlineData(Key.Down, "Down")]
+    [InlineData(Key.Tab, "Tab")]
+    public void Rebind_KeyTheMenusUse_IsTheAnswerNotAMenuMove(Key key, string shown)
+    {
+        Click(KeyBindingsWindow.SlotName(KeyActions.Horn, 1));
+        Assert.True(Prompting);
+
+        Press(key);
+
+        Assert.False(Prompting);
+        Assert.Equal(shown, Shown(KeyActions.Horn, 1));
+        Assert.True(_s.World.Find(KeyBindingsWindow.WindowName) is { ActiveInHierarchy: true });
+    }
+
     [Fact]
     public void Rebind_Escape_CancelsAndChangesNothing()
     {

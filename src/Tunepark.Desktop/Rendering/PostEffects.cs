@@ -25,7 +25,7 @@ internal sealed class PostEffects : IDisposable
         _shafts = GpuProgram.Load("light shafts", ShaderSources.ScreenVertex, ShaderSources.ShaftsFragment);
         _composite = GpuProgram.Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
         _fxaa = GpuProgram.Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
-        _sky = GpuProgram.Load("sky", ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        _sky = GpuProgram.Load("sky", ShaderSources.FarPlaneVertex, ShaderSources.SkyFragment);
     }
 
     /// <summary>Passes run in the last frame, for tests and the benchmark.</summary>
@@ -34,11 +34,13 @@ internal sealed class PostEffects : IDisposable
     public void BeginFrame() => PassCount = 0;
 
     /// <summary>
-    /// Paints the sky over the current viewport (2D mode, before the 3D pass);
-    /// <paramref name="origin"/> is the viewport's bottom-left corner in GL window pixels.
+    /// Paints the sky behind what the current viewport holds: a full-viewport quad at the far plane
+    /// under the depth test, so only the pixels the opaque world left empty are shaded. Needs
+    /// rlgl's matrices set to the viewport's 2D ones and the depth test on.
     /// </summary>
-    public void PaintSky(in CameraView view, Vector2 origin, int width, int height, RenderSettings settings, Vector3? sunToward, Vector3 sunColor)
+    public void PaintSky(in CameraView view, in SkyPaint paint, RenderSettings settings)
     {
+        var (origin, width, height, sunToward, sunColor) = paint;
         Raylib.BeginShaderMode(_sky.Shader);
         _sky.Set("inverseViewProjection", view.GlInverseViewProjection);
         _sky.Set("surfaceOrigin", origin);

@@ -132,8 +132,8 @@ public sealed class SceneRenderer : IDisposable
 
         var scene = _pool.Rent(w, h, withDepth: true, _frame);
         Raylib.BeginTextureMode(scene.Target);
-        Clear(camera, settings, view, offScreen: true, Vector2.Zero, w, h, sunToward, sunColor);
-        DrawWorld(view, quality, settings, registry);
+        var sky = Clear(camera, settings, offScreen: true, new SkyPaint(Vector2.Zero, w, h, sunToward, sunColor));
+        DrawWorld(view, quality, settings, registry, sky);
         Raylib.EndTextureMode();
 
         var final = _post!.Apply(scene, view, effects, _pool, _frame);
@@ -158,16 +158,20 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Clear(camera, settings, view, offScreen: false, new Vector2(x, y), w, h, sunToward, sunColor);
-        DrawWorld(view, quality, settings, registry);
+        var sky = Clear(camera, settings, offScreen: false, new SkyPaint(new Vector2(x, y), w, h, sunToward, sunColor));
+        DrawWorld(view, quality, settings, registry, sky);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
     }
 
-    /// <summary>Clears the current viewport as the camera asks; a depth-only camera keeps the colour below it.</summary>
-    private void Clear(Camera camera, RenderSettings settings, in CameraView view, bool offScreen, Vector2 origin, int w, int h, Vector3? sunToward, Vector3 sunColor)
+    /// <summary>
+    /// Clears the current viewport as the camera asks; a depth-only camera keeps the colour below
+    /// it. A sky camera clears to the horizon's colour and gets back the sky to paint once the
+    /// opaque world is drawn, so the sky shades only the pixels nothing covers.
+    /// </summary>
+    private static SkyPaint? Clear(Camera camera, RenderSettings settings, bool offScreen, SkyPaint sky)
     {
         Rlgl.DrawRenderBatchActive();
         switch (camera.ClearFlags)
@@ -187,9 +191,9 @@ public sealed class SceneRenderer : IDisposable
                 break;
             default:
                 ClearTo(settings.SkyHorizon);
-                _post!.PaintSky(view, origin, w, h, settings, sunToward, sunColor);
-                break;
+                return sky;
         }
+        return null;
     }
 
     private static void ClearTo(Engine.Core.Color c)
@@ -199,7 +203,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
     }
 
-    private void DrawWorld(in CameraView view, QualitySettings quality, RenderSettings settings, RenderRegistry registry)
+    private void DrawWorld(in CameraView view, QualitySettings quality, RenderSettings settings, RenderRegistry registry, SkyPaint? sky)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(view.GlProjection);
@@ -262,6 +266,20 @@ public sealed class SceneRenderer : IDisposable
             SetSurface(chunk.Surface);
             _surface.Draw(chunk.Mesh, _single, chunk.WorldBounds);
             Submitted(chunk.Mesh.TriangleCount);
+        }
+
+        if (sky is { } paint)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, paint.Width, paint.Height, 0, 0, 1));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            _post!.PaintSky(view, paint, settings);
+            Rlgl.SetMatrixProjection(view.GlProjection);
+            Rlgl.SetMatrixModelView(view.GlView);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
         }
 
         if (quality.ShadowsEnabled && quality.ShadowDistance > 0f)

@@ -87,6 +87,18 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.InRange(on.B, expected.B * 255 - 4, expected.B * 255 + 4);
     }
 
+    /// <summary>The sky is painted after the opaque world, behind it: it fills only what nothing covers.</summary>
+    [Fact]
+    public void Sky_PaintedAfterTheWorld_StaysBehindThePillarsAndFillsTheGaps()
+    {
+        var picture = probe.Picture("shafts-off");
+        var pillar = Pixels.Luma(picture, 158, 110, 4, 30);
+        var gap = Pixels.Luma(picture, 151, 110, 2, 30);
+        var aboveThem = Pixels.Luma(picture, 60, 20, 40, 20);
+        Assert.True(pillar < 40, $"the middle pillar should stay dark in front of the sky, not {pillar:0.0}");
+        Assert.True(gap > 120 && aboveThem > 120, $"the sky should fill the gap between pillars ({gap:0.0}) and above them ({aboveThem:0.0})");
+    }
+
     [Fact]
     public void LightShafts_BrightenTheSkyMostTowardTheSun()
     {

@@ -136,8 +136,7 @@ public sealed class SceneRenderer : IDisposable
         DrawWorld(view, quality, settings, registry, sky);
         Raylib.EndTextureMode();
 
-        var final = _post!.Apply(scene, view, effects, _pool, _frame);
-        Composite(final, view.Pixels, destination);
+        _post!.Present(scene, view, effects, _pool, _frame, destination);
     }
 
     /// <summary>
@@ -326,17 +325,6 @@ public sealed class SceneRenderer : IDisposable
     {
         if (Textures.TryGet(surface.Texture, out var texture, out var flipped)) _surface!.SetSurface(surface, texture, flipped);
         else _surface!.SetSurface(surface, null, false);
-    }
-
-    /// <summary>Lays the camera's picture into its viewport; premultiplied, so a depth-only camera shows only what it drew.</summary>
-    private static void Composite(RenderTarget picture, PixelRect pixels, RenderTarget? destination)
-    {
-        if (destination is not null) Raylib.BeginTextureMode(destination.Target);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(picture.Color, new Rectangle(0, 0, picture.Width, -picture.Height),
-            new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
-        if (destination is not null) Raylib.EndTextureMode();
     }
 
     private void ApplyVSync(int count)

@@ -18,15 +18,27 @@ internal sealed class PostEffects : IDisposable
     private readonly GpuProgram _fxaa;
     private readonly GpuProgram _sky;
 
-    public PostEffects()
+    /// <summary>Compiles the effect programs.</summary>
+    /// <param name="compiled">Told each program's name once it is compiled, for a loading screen's progress.</param>
+    public PostEffects(Action<string>? compiled = null)
     {
-        _bright = GpuProgram.Load("bloom bright pass", ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
-        _blur = GpuProgram.Load("blur", ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
-        _shafts = GpuProgram.Load("light shafts", ShaderSources.ScreenVertex, ShaderSources.ShaftsFragment);
-        _composite = GpuProgram.Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
-        _fxaa = GpuProgram.Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
-        _sky = GpuProgram.Load("sky", ShaderSources.FarPlaneVertex, ShaderSources.SkyFragment);
+        GpuProgram Load(string name, string vertex, string fragment)
+        {
+            var program = GpuProgram.Load(name, vertex, fragment);
+            compiled?.Invoke(name);
+            return program;
+        }
+
+        _sky = Load("sky", ShaderSources.FarPlaneVertex, ShaderSources.SkyFragment);
+        _fxaa = Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
+        _composite = Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
+        _bright = Load("bloom bright pass", ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
+        _blur = Load("blur", ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
+        _shafts = Load("light shafts", ShaderSources.ScreenVertex, ShaderSources.ShaftsFragment);
     }
+
+    /// <summary>How many programs the constructor compiles (and reports).</summary>
+    public const int ProgramCount = 6;
 
     /// <summary>Passes run in the last frame, for tests and the benchmark.</summary>
     public int PassCount { get; private set; }

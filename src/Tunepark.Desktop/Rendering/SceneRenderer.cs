@@ -336,13 +336,35 @@ public sealed class SceneRenderer : IDisposable
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    private void EnsureGpu()
+    /// <summary>How many steps <see cref="Prepare"/> reports.</summary>
+    public const int PrepareSteps = 3 + PostEffects.ProgramCount;
+
+    /// <summary>
+    /// Compiles the programs and makes the GPU resources every scene needs, telling
+    /// <paramref name="step"/> what was just done after each of <see cref="PrepareSteps"/> steps, so a
+    /// loading screen can show progress while a cold shader cache compiles. The first frame does
+    /// this itself when it was not asked for; a second call does nothing.
+    /// </summary>
+    public void Prepare(Action<string> step)
     {
+        ArgumentNullException.ThrowIfNull(step);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_surface is not null) return;
-        _surface = new SurfaceProgram();
-        _post = new PostEffects();
+        var surface = new SurfaceProgram();
+        step("lit surfaces");
+        surface.Prepare(0, textured: true);
+        step("textured surfaces");
+        _post = new PostEffects(step);
         _shadows = new ContactShadows();
         _texts = new WorldTextPainter(_log);
+        step("shadows and plates");
+        // Set last: it is what says the rest is ready.
+        _surface = surface;
+    }
+
+    private void EnsureGpu()
+    {
+        if (_surface is null) Prepare(static _ => { });
     }
 
     /// <summary>Puts rlgl back as raylib's 2D drawing expects it, after a failure part-way through a camera.</summary>

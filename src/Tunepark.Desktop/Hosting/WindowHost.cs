@@ -18,6 +18,29 @@ internal static class WindowHost
     {
         // raylib's own start-up chatter stays out of the game's output; warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        GameWindow window;
+        try
+        {
+            // The window comes first, so the loading screen is up while the profile, the world
+            // and the renderer's programs are made behind it.
+            window = new GameWindow(launch.Window, launch.FullScreen);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return new WindowRunResult(1, null, []);
+        }
+        using (window)
+        {
+            var loading = new LoadingScreen(new LoadingProgress(DesktopFrameDrawer.LoadingSteps, "Opening the profile"));
+            loading.Draw();
+            return Play(window, loading, options, buildList, configure, launch.Screenshot);
+        }
+    }
+
+    private static WindowRunResult Play(GameWindow window, LoadingScreen loading, HostOptions options, Func<BuildList> buildList, Action<World>? configure,
+        string? lastScreenshot)
+    {
         ScreenshotQueue? screenshots = null;
         AudioOutput? audio = null;
         GameSession session;
@@ -43,40 +66,32 @@ internal static class WindowHost
         {
             var world = session.World;
             var queue = screenshots!;
-            int exitCode;
-            try
-            {
-                using var window = new GameWindow(launch.Window, launch.FullScreen);
-                var timings = new FrameTimings();
-                using var drawer = new DesktopFrameDrawer(world, queue, timings);
-                world.Drawer = drawer;
-                var shotFolder = Path.Combine(session.ProfileFolder, "screenshots");
-                window.ScreenshotKeyPressed += () => queue.Request(ScreenCapture.TimestampedPath(shotFolder, DateTime.Now), announce: true);
+            world.Log.Info(loading.FirstDrawnLine);
+            loading.Advance("Building the scene");
+            var timings = new FrameTimings();
+            using var drawer = new DesktopFrameDrawer(world, queue, timings, loading);
+            world.Drawer = drawer;
+            var shotFolder = Path.Combine(session.ProfileFolder, "screenshots");
+            window.ScreenshotKeyPressed += () => queue.Request(ScreenCapture.TimestampedPath(shotFolder, DateTime.Now), announce: true);
 
-                window.Run(world, dt =>
-                {
-                    timings.FrameStarted();
-                    DroppedFiles.Deliver(world);
-                    session.Frame(dt);
-                    timings.FrameFinished();
-                    return !session.IsOver;
-                });
-                if (timings.Summary() is { Length: > 0 } summary) world.Log.Info(summary);
-                exitCode = Finish(session);
-                if (launch.Screenshot is { } last)
-                {
-                    // The world does not step again: this draws the last frame's state once more.
-                    var request = queue.Request(last, announce: true);
-                    drawer.Draw(world);
-                    if (request.Error is not null) exitCode = 1;
-                }
-                world.Drawer = null;
-            }
-            catch (WindowUnavailableException e)
+            window.Run(world, dt =>
             {
-                Console.Error.WriteLine(e.Message);
-                exitCode = 1;
+                timings.FrameStarted();
+                DroppedFiles.Deliver(world);
+                session.Frame(dt);
+                timings.FrameFinished();
+                return !session.IsOver;
+            });
+            if (timings.Summary() is { Length: > 0 } summary) world.Log.Info(summary);
+            var exitCode = Finish(session);
+            if (lastScreenshot is { } last)
+            {
+                // The world does not step again: this draws the last frame's state once more.
+                var request = queue.Request(last, announce: true);
+                drawer.Draw(world);
+                if (request.Error is not null) exitCode = 1;
             }
+            world.Drawer = null;
             return new WindowRunResult(exitCode, session.ProfileFolder, queue.Saved.ToArray());
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunepark.Engine.Core;
+using Tunepark.Engine.Quality;
 using Tunepark.Engine.Rendering;
 using static Tunepark.Desktop.RenderProbe.SceneKit;
 
@@ -16,14 +17,9 @@ internal static class ProbeScenes
     public static IReadOnlyDictionary<string, Action<World>> All { get; } = new Dictionary<string, Action<World>>(StringComparer.Ordinal)
     {
         // A red box on the right (+X), a blue one on the left.
-        ["sides"] = w =>
-        {
-            PlainQuality(w);
-            AddSun(w, new Vector3(0.3f, -1f, 0.5f));
-            AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f));
-            AddBox(w, "Red", new Vector3(2f, 1f, 0f), Vector3.One, Color.Red);
-            AddBox(w, "Blue", new Vector3(-2f, 1f, 0f), Vector3.One, Color.Blue);
-        },
+        ["sides"] = w => Sides(w, renderScale: 1f),
+        // The same boxes with the 3D view drawn at half the window's width and height.
+        ["sides-half-scale"] = w => Sides(w, renderScale: 0.5f),
         // The same boxes, each filling about a quarter of the view's height: the blue one asks for
         // half before it is drawn, so it is left out; the red one asks for a tenth and is drawn.
         ["small-detail"] = w =>
@@ -190,6 +186,17 @@ internal static class ProbeScenes
             g.Contrast = 1.2f;
         });
         AddBox(w, "Green", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), new Color(0.3f, 0.6f, 0.3f));
+    }
+
+    /// <summary>A red box right of the middle and a blue one left of it, the 3D view drawn at <paramref name="renderScale"/>.</summary>
+    private static void Sides(World w, float renderScale)
+    {
+        PlainQuality(w);
+        QualitySettings.Of(w).RenderScale = renderScale;
+        AddSun(w, new Vector3(0.3f, -1f, 0.5f));
+        AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f));
+        AddBox(w, "Red", new Vector3(2f, 1f, 0f), Vector3.One, Color.Red);
+        AddBox(w, "Blue", new Vector3(-2f, 1f, 0f), Vector3.One, Color.Blue);
     }
 
     /// <summary>Looking up toward the sun past a row of dark pillars; the sky fills the picture.</summary>

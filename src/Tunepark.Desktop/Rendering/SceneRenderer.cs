@@ -89,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
         var merges = _static.Builds;
         _static.Update(registry);
         Stats.StaticMerges = _static.Builds - merges;
-        var plan = AntiAliasingPlan.For(quality.AntiAliasing);
+        var plan = AntiAliasingPlan.For(quality.AntiAliasing, quality.RenderScale);
         var settings = RenderSettings.Of(world);
         var cameras = registry.Cameras;
 

@@ -15,15 +15,40 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
     [Fact]
     public void Probe_EveryScene_DrawsWithoutErrors() => Assert.True(probe.Result.ExitCode == 0, probe.Result.ToString());
 
-    [Fact]
-    public void Boxes_OnPlusXAndMinusX_AppearRightAndLeft()
+    [Theory]
+    [InlineData("sides")]
+    [InlineData("sides-half-scale")]
+    public void Boxes_OnPlusXAndMinusX_AppearRightAndLeft(string scene)
     {
-        var image = probe.Picture("sides");
+        var image = probe.Picture(scene);
         var right = Pixels.Mean(image, 227, 115, 10, 10);
         var left = Pixels.Mean(image, 83, 115, 10, 10);
         Assert.True(right.R > 150 && right.G < 40 && right.B < 40, $"right of the picture should be the red box, was {right}");
         Assert.True(left.B > 150 && left.R < 40 && left.G < 40, $"left of the picture should be the blue box, was {left}");
         Assert.InRange(Pixels.Luma(image, 155, 115, 10, 10), Background - 3, Background + 3);
+    }
+
+    /// <summary>A smaller 3D picture is stretched over the whole viewport: each box's edges stay where the full-size picture has them.</summary>
+    [Theory]
+    [InlineData(115)]
+    [InlineData(125)]
+    public void RenderScale_Half_KeepsTheBoxesWhereTheFullSizePictureHasThem(int row)
+    {
+        static (int First, int Last) Span(Tunepark.Tests.Shared.PngImage image, int row, Func<(byte R, byte G, byte B, byte A), bool> inside)
+        {
+            var xs = Enumerable.Range(0, image.Width).Where(x => inside(image[x, row])).ToArray();
+            Assert.NotEmpty(xs);
+            return (xs[0], xs[^1]);
+        }
+
+        var full = probe.Picture("sides");
+        var half = probe.Picture("sides-half-scale");
+        foreach (var inside in new Func<(byte R, byte G, byte B, byte A), bool>[] { p => p.R > 120 && p.G < 60, p => p.B > 120 && p.R < 60 })
+        {
+            var (a, b) = (Span(full, row, inside), Span(half, row, inside));
+            Assert.InRange(b.First, a.First - 2, a.First + 2);
+            Assert.InRange(b.Last, a.Last - 2, a.Last + 2);
+        }
     }
 
     [Theory]

@@ -8,9 +8,10 @@ namespace Tunepark.Bench.Render;
 /// screen, runs alternated (which goes first swaps every round) so the machine's load falls on
 /// both alike. Prints each run, then per scene the medians and the median of the rounds' ratios,
 /// for the steady frame and for the first frame. --cold runs without Mesa's shader cache, which
-/// is where the loading screen's time is read.
+/// is where the loading screen's time is read. --baseline DLL runs a second build of the game
+/// (the one before a change) in the same rounds, so before and after are measured side by side.
 /// Run: ./run --version, then dotnet run -c Release --project bench/Tunepark.Bench -- render
-///      [--scenes MainMenu,Garage,Day_Car,City_Drive] [--rounds 5] [--frames 300] [--cold] [--game DLL]
+///      [--scenes MainMenu,Garage,Day_Car,City_Drive] [--rounds 5] [--frames 300] [--cold] [--game DLL] [--baseline DLL]
 /// </summary>
 internal static class RenderComparison
 {
@@ -26,33 +27,47 @@ internal static class RenderComparison
         var frames = BareBoxes.IntOption(args, "--frames", 300);
         var cold = args.Contains("--cold");
         var game = Option(args, "--game") ?? Path.Combine(RepositoryRoot(), "artifacts", "run", "Tunepark.Desktop.dll");
-        if (!File.Exists(game)) throw new InvalidOperationException($"No game at {game}: build it with ./run --version, or name it with --game.");
+        var games = new List<(string Label, string Dll)> { ("game", game) };
+        if (Option(args, "--baseline") is { } baseline) games.Add(("baseline", baseline));
+        foreach (var (label, dll) in games)
+            if (!File.Exists(dll)) throw new InvalidOperationException($"No {label} at {dll}: build the game with ./run --version, or name it with --game / --baseline.");
         var self = typeof(RenderComparison).Assembly.Location;
         var profiles = Path.Combine(Path.GetTempPath(), "tunepark-render-" + Guid.NewGuid().ToString("N"));
 
         using var screen = new VirtualScreen();
         Console.WriteLine($"display {screen.Display}, {rounds} rounds of {frames} frames, shader cache {(cold ? "off (cold)" : "on (warm)")}");
-        var results = new List<(string Scene, List<FrameFigures> Game, List<FrameFigures> Bare)>();
+        var results = new List<(string Scene, string Label, List<FrameFigures> Game, List<FrameFigures> Bare)>();
         try
         {
             foreach (var scene in scenes)
             {
-                var ours = new List<FrameFigures>();
+                var runs = games.Select(_ => new List<FrameFigures>()).ToArray();
                 var bare = new List<FrameFigures>();
-                var profile = Path.Combine(profiles, scene);
-                string[] GameArgs() => [game, "--profile", profile, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--offline"];
-                string[] BareArgs(int triangles) => [self, "render-bare", "--triangles", triangles.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture)];
+                string Frames() => frames.ToString(CultureInfo.InvariantCulture);
                 for (var round = 0; round < rounds; round++)
                 {
-                    // The first game run names the triangle count and warms the profile; after that the order swaps each round.
-                    var gameFirst = round % 2 == 0;
-                    if (gameFirst) ours.Add(Measure($"{scene} round {round + 1}", GameArgs(), screen.Display, cold));
-                    bare.Add(Measure($"bare {ours[0].Triangles} triangles round {round + 1}", BareArgs(ours[0].Triangles), screen.Display, cold));
-                    if (!gameFirst) ours.Add(Measure($"{scene} round {round + 1}", GameArgs(), screen.Display, cold));
+                    // Each game and the bare program in turn, the order turning by one each round; the
+                    // first game goes first in the first round, as its triangle count sizes the bare program.
+                    var count = games.Count + 1;
+                    for (var k = 0; k < count; k++)
+                    {
+                        var i = (round + k) % count;
+                        if (i == games.Count)
+                        {
+                            var triangles = runs[0][0].Triangles.ToString(CultureInfo.InvariantCulture);
+                            bare.Add(Measure($"bare {triangles} triangles round {round + 1}", [self, "render-bare", "--triangles", triangles, "--frames", Frames()], screen.Display, cold));
+                            continue;
+                        }
+                        var (label, dll) = games[i];
+                        var profile = Path.Combine(profiles, label, scene);
+                        runs[i].Add(Measure($"{label} {scene} round {round + 1}", [dll, "--profile", profile, "--scene", scene, "--frames", Frames(), "--offline"], screen.Display, cold));
+                    }
+                    var line = string.Join(" | ", games.Select((g, i) => string.Create(CultureInfo.InvariantCulture,
+                        $"{g.Label} {runs[i][^1].FrameMs:0.00} ms, first {runs[i][^1].FirstFrameMs:0} ms{Loading(runs[i][^1])}")));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  {scene,-11} round {round + 1}: game {ours[^1].FrameMs:0.00} ms, first {ours[^1].FirstFrameMs:0} ms{Loading(ours[^1])} | bare {bare[^1].FrameMs:0.00} ms, first {bare[^1].FirstFrameMs:0} ms"));
+                        $"  {scene,-11} round {round + 1}: {line} | bare {bare[^1].FrameMs:0.00} ms, first {bare[^1].FirstFrameMs:0} ms"));
                 }
-                results.Add((scene, ours, bare));
+                for (var i = 0; i < games.Count; i++) results.Add((scene, games[i].Label, runs[i], bare));
             }
         }
         finally
@@ -61,15 +76,15 @@ internal static class RenderComparison
         }
 
         Console.WriteLine();
-        Console.WriteLine("| scene | draws | triangles | frame | fps | bare frame | ratio | first frame | bare first | ratio | loading screen |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
-        foreach (var (scene, ours, bare) in results)
+        Console.WriteLine("| scene | build | draws | triangles | frame | fps | bare frame | ratio | first frame | bare first | ratio | loading screen |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var (scene, label, ours, bare) in results)
         {
             var frame = Median(ours.Select(f => f.FrameMs));
             var first = Median(ours.Select(f => f.FirstFrameMs));
             var loading = ours.All(f => f.LoadingScreenMs is not null) ? Median(ours.Select(f => f.LoadingScreenMs!.Value)).ToString("0' ms'", CultureInfo.InvariantCulture) : "none";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {scene} | {ours[0].DrawCalls} | {ours[0].Triangles} | {frame:0.00} ms | {1000 / frame:0} | {Median(bare.Select(f => f.FrameMs)):0.00} ms | {Median(ours.Zip(bare, (o, b) => o.FrameMs / b.FrameMs)):0.00} | {first:0} ms | {Median(bare.Select(f => f.FirstFrameMs)):0} ms | {Median(ours.Zip(bare, (o, b) => o.FirstFrameMs / b.FirstFrameMs)):0.00} | {loading} |"));
+                $"| {scene} | {label} | {ours[0].DrawCalls} | {ours[0].Triangles} | {frame:0.00} ms | {1000 / frame:0} | {Median(bare.Select(f => f.FrameMs)):0.00} ms | {Median(ours.Zip(bare, (o, b) => o.FrameMs / b.FrameMs)):0.00} | {first:0} ms | {Median(bare.Select(f => f.FirstFrameMs)):0} ms | {Median(ours.Zip(bare, (o, b) => o.FirstFrameMs / b.FirstFrameMs)):0.00} | {loading} |"));
         }
         return 0;
     }

@@ -100,6 +100,7 @@ internal static class ProbeScenes
         ["grading-on"] = w => Graded(w, grading: true),
         ["shafts-off"] = w => Shafts(w, shafts: false),
         ["shafts-on"] = w => Shafts(w, shafts: true),
+        ["cutout"] = Cutout,
         ["texture-0"] = w => Checker(w, limit: 0),
         ["texture-2"] = w => Checker(w, limit: 2),
         ["aa-0"] = w => Edges(w, samples: 0),
@@ -219,17 +220,33 @@ internal static class ProbeScenes
     private static void Checker(World w, int limit)
     {
         PlainQuality(w, textureLimit: limit);
+        TexturedQuadInView(w, "Checker", Texture2D.Checker(64, 64, 2, Color.White, Color.Black));
+    }
+
+    /// <summary>
+    /// An opaque quad whose texture is white and see-through in two by two cells, filling the view
+    /// in front of a red wall: the wall shows through the see-through cells.
+    /// </summary>
+    private static void Cutout(World w)
+    {
+        PlainQuality(w);
+        AddBox(w, "Wall", new Vector3(0f, 1f, 3f), new Vector3(20f, 20f, 1f), Color.Red);
+        TexturedQuadInView(w, "Cutout", Texture2D.Checker(64, 64, 32, Color.White, Color.Clear));
+    }
+
+    /// <summary>A camera and a white quad with <paramref name="texture"/> filling its view, under full ambient and no sun, so the texture shows its own values.</summary>
+    private static void TexturedQuadInView(World w, string name, Texture2D texture)
+    {
         AddCamera(w, "Main", new Vector3(0f, 1f, -1.2f), new Vector3(0f, 1f, 0f));
-        var quad = w.CreateObject("Checker");
+        var quad = w.CreateObject(name);
         quad.Transform.Position = new Vector3(0f, 1f, 0f);
         quad.Transform.Rotation = Mathf.Euler(-90f, 0f, 0f);
         quad.Transform.LocalScale = new Vector3(2.5f, 1f, 2.5f);
         quad.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Mesh.Plane;
-            r.Material = new Material("Checker", Color.White) { Texture = Texture2D.Checker(64, 64, 2, Color.White, Color.Black) };
+            r.Material = new Material(name, Color.White) { Texture = texture };
         });
-        // Full ambient and no sun, so the checker shows its own values.
         RenderSettings.Of(w).AmbientColor = Color.White;
     }
 

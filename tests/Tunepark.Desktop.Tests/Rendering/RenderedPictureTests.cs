@@ -135,6 +135,24 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.True(nearSun > farCorner * 2, $"the shafts should add most near the sun ({nearSun:0.0}) and less in a far corner ({farCorner:0.0})");
     }
 
+    /// <summary>A material of full alpha is drawn with the opaque things, yet its texture's see-through texels still show what is behind.</summary>
+    [Fact]
+    public void OpaqueTexturedSurface_WithSeeThroughTexels_ShowsTheWallBehindThem()
+    {
+        var picture = probe.Picture("cutout");
+        int red = 0, white = 0;
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            var p = picture[x, y];
+            if (p.R > 150 && p.G < 60 && p.B < 60) red++;
+            else if (p.R > 200 && p.G > 200 && p.B > 200) white++;
+        }
+        var area = picture.Width * picture.Height;
+        Assert.True(red > area / 5, $"the red wall should show through the see-through cells ({red} of {area} pixels red)");
+        Assert.True(white > area / 5, $"the white cells should cover the wall ({white} of {area} pixels white)");
+    }
+
     [Fact]
     public void TextureMipmapLimit_BlursAFineChecker()
     {

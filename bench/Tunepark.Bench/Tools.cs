@@ -9,6 +9,8 @@ internal static class Tools
         ["relaycost"] = Net.RelayCost.Run,
         ["videodecode"] = Media.VideoDecodeRate.Run,
         ["handling"] = Vehicles.HandlingFigures.Run,
+        ["render"] = Render.RenderComparison.Run,
+        ["render-bare"] = Render.BareBoxes.Run,
     };
 
     public static bool TryGet(string name, out Func<string[], int> tool) => Table.TryGetValue(name, out tool!);

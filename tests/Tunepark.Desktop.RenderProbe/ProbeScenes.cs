@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunepark.Engine.Core;
+using Tunepark.Engine.Quality;
 using Tunepark.Engine.Rendering;
 using static Tunepark.Desktop.RenderProbe.SceneKit;
 
@@ -16,14 +17,9 @@ internal static class ProbeScenes
     public static IReadOnlyDictionary<string, Action<World>> All { get; } = new Dictionary<string, Action<World>>(StringComparer.Ordinal)
     {
         // A red box on the right (+X), a blue one on the left.
-        ["sides"] = w =>
-        {
-            PlainQuality(w);
-            AddSun(w, new Vector3(0.3f, -1f, 0.5f));
-            AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f));
-            AddBox(w, "Red", new Vector3(2f, 1f, 0f), Vector3.One, Color.Red);
-            AddBox(w, "Blue", new Vector3(-2f, 1f, 0f), Vector3.One, Color.Blue);
-        },
+        ["sides"] = w => Sides(w, renderScale: 1f),
+        // The same boxes with the 3D view drawn at half the window's width and height.
+        ["sides-half-scale"] = w => Sides(w, renderScale: 0.5f),
         // The same boxes, each filling about a quarter of the view's height: the blue one asks for
         // half before it is drawn, so it is left out; the red one asks for a tenth and is drawn.
         ["small-detail"] = w =>
@@ -104,6 +100,7 @@ internal static class ProbeScenes
         ["grading-on"] = w => Graded(w, grading: true),
         ["shafts-off"] = w => Shafts(w, shafts: false),
         ["shafts-on"] = w => Shafts(w, shafts: true),
+        ["cutout"] = Cutout,
         ["texture-0"] = w => Checker(w, limit: 0),
         ["texture-2"] = w => Checker(w, limit: 2),
         ["aa-0"] = w => Edges(w, samples: 0),
@@ -192,6 +189,17 @@ internal static class ProbeScenes
         AddBox(w, "Green", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), new Color(0.3f, 0.6f, 0.3f));
     }
 
+    /// <summary>A red box right of the middle and a blue one left of it, the 3D view drawn at <paramref name="renderScale"/>.</summary>
+    private static void Sides(World w, float renderScale)
+    {
+        PlainQuality(w);
+        QualitySettings.Of(w).RenderScale = renderScale;
+        AddSun(w, new Vector3(0.3f, -1f, 0.5f));
+        AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f));
+        AddBox(w, "Red", new Vector3(2f, 1f, 0f), Vector3.One, Color.Red);
+        AddBox(w, "Blue", new Vector3(-2f, 1f, 0f), Vector3.One, Color.Blue);
+    }
+
     /// <summary>Looking up toward the sun past a row of dark pillars; the sky fills the picture.</summary>
     private static void Shafts(World w, bool shafts)
     {
@@ -212,17 +220,33 @@ internal static class ProbeScenes
     private static void Checker(World w, int limit)
     {
         PlainQuality(w, textureLimit: limit);
+        TexturedQuadInView(w, "Checker", Texture2D.Checker(64, 64, 2, Color.White, Color.Black));
+    }
+
+    /// <summary>
+    /// An opaque quad whose texture is white and see-through in two by two cells, filling the view
+    /// in front of a red wall: the wall shows through the see-through cells.
+    /// </summary>
+    private static void Cutout(World w)
+    {
+        PlainQuality(w);
+        AddBox(w, "Wall", new Vector3(0f, 1f, 3f), new Vector3(20f, 20f, 1f), Color.Red);
+        TexturedQuadInView(w, "Cutout", Texture2D.Checker(64, 64, 32, Color.White, Color.Clear));
+    }
+
+    /// <summary>A camera and a white quad with <paramref name="texture"/> filling its view, under full ambient and no sun, so the texture shows its own values.</summary>
+    private static void TexturedQuadInView(World w, string name, Texture2D texture)
+    {
         AddCamera(w, "Main", new Vector3(0f, 1f, -1.2f), new Vector3(0f, 1f, 0f));
-        var quad = w.CreateObject("Checker");
+        var quad = w.CreateObject(name);
         quad.Transform.Position = new Vector3(0f, 1f, 0f);
         quad.Transform.Rotation = Mathf.Euler(-90f, 0f, 0f);
         quad.Transform.LocalScale = new Vector3(2.5f, 1f, 2.5f);
         quad.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Mesh.Plane;
-            r.Material = new Material("Checker", Color.White) { Texture = Texture2D.Checker(64, 64, 2, Color.White, Color.Black) };
+            r.Material = new Material(name, Color.White) { Texture = texture };
         });
-        // Full ambient and no sun, so the checker shows its own values.
         RenderSettings.Of(w).AmbientColor = Color.White;
     }
 

@@ -23,11 +23,17 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
     private readonly Log _log;
     private readonly FrameTimings? _timings;
     private readonly string? _memoryOnlyNotice;
+    private LoadingScreen? _loading;
     private bool _firstFrameReported;
 
-    public DesktopFrameDrawer(World world, ScreenshotQueue screenshots, FrameTimings? timings = null)
+    /// <summary>The steps of a loading screen handed in: the window, the scene's building (the first step's frame), then the renderer's.</summary>
+    public const int LoadingSteps = 2 + SceneRenderer.PrepareSteps;
+
+    /// <param name="loading">Shown, step by step, while the first frame compiles the renderer's programs.</param>
+    public DesktopFrameDrawer(World world, ScreenshotQueue screenshots, FrameTimings? timings = null, LoadingScreen? loading = null)
     {
         _timings = timings;
+        _loading = loading;
         _log = world.Log;
         _screenshots = screenshots;
         // No settings of its own: the renderer follows the world's QualitySettings service.
@@ -39,6 +45,14 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
 
     public void Draw(World world)
     {
+        if (_loading is { } loading)
+        {
+            // The scene is built by now; its first frame waits for the programs, behind the loading screen.
+            _loading = null;
+            loading.Advance("Compiling shaders");
+            _scene.Prepare(name => loading.Advance($"Shaders: {name} ready"));
+            _log.Info($"Loading screen showed {loading.Progress.Done} of {loading.Progress.Steps} steps in {loading.Frames} frames.");
+        }
         _timings?.DrawStarted();
         long sceneDone, uiDone;
         Raylib.BeginDrawing();

@@ -20,67 +20,46 @@ internal static class WindowHost
     {
         // raylib's own start-up chatter stays out of the game's output; warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ScreenshotQueue? screenshots = null;
-        AudioOutput? audio = null;
-        GameSession session;
+        // The profile, the world and the sound device open on a worker while this thread opens the
+        // window (which must be this thread's): the two longest waits before anything is on screen
+        // overlap. Nothing of the game runs yet; the start scene loads in the first frame, here.
+        var opening = Task.Run(() => Open(options, buildList, configure));
+        GameWindow window;
         try
         {
-            session = GameSession.Open(options with { Headless = false }, buildList, world =>
-            {
-                configure?.Invoke(world);
-                screenshots = new ScreenshotQueue(world.Log);
-                world.Services.Register<IScreenshotService>(screenshots);
-                audio = AudioOutput.Open(world);
-                PlatformServices.Register(world, audio);
-            });
+            // Then the loading screen is up while the scene and the renderer's programs are made.
+            window = new GameWindow(launch.Window ?? WindowSize.Default, launch.FullScreen);
         }
-        catch (Exception e) when (e is ScriptException or HostStartException)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
-            return new WindowRunResult((e as HostStartException)?.ExitCode ?? 1, null, []);
-        }
-
-        using (session)
-        using (audio)
-        {
-            var world = session.World;
-            var queue = screenshots!;
-            int exitCode;
             try
             {
-                var (size, fullScreen) = StartMode(launch, world.Prefs);
-                using var window = new GameWindow(size, fullScreen);
-                var timings = new FrameTimings();
-                using var drawer = new DesktopFrameDrawer(world, queue, timings);
-                world.Drawer = drawer;
-                var shotFolder = Path.Combine(session.ProfileFolder, "screenshots");
-                window.ScreenshotKeyPressed += () => queue.Request(ScreenCapture.TimestampedPath(shotFolder, DateTime.Now), announce: true);
-
-                window.Run(world, dt =>
-                {
-                    timings.FrameStarted();
-                    DroppedFiles.Deliver(world);
-                    session.Frame(dt);
-                    timings.FrameFinished();
-                    return !session.IsOver;
-                });
-                if (timings.Summary() is { Length: > 0 } summary) world.Log.Debug(summary);
-                exitCode = Finish(session);
-                if (launch.Screenshot is { } last)
-                {
-                    // The world does not step again: this draws the last frame's state once more.
-                    var request = queue.Request(last, announce: true);
-                    drawer.Draw(world);
-                    if (request.Error is not null) exitCode = 1;
-                }
-                world.Drawer = null;
+                // Still opening, perhaps: closed before the process ends, so the profile is freed.
+                opening.GetAwaiter().GetResult().Dispose();
             }
-            catch (WindowUnavailableException e)
+            catch (Exception failed) when (failed is ScriptException or HostStartException)
+            {
+                // The missing window is what the player must fix first; it is what was said.
+            }
+            return new WindowRunResult(1, null, []);
+        }
+        using (window)
+        {
+            var loading = new LoadingScreen(new LoadingProgress(DesktopFrameDrawer.LoadingSteps, "Opening the profile"));
+            loading.Draw();
+            OpenedSession opened;
+            try
+            {
+                opened = opening.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is ScriptException or HostStartException)
             {
                 Console.Error.WriteLine(e.Message);
-                exitCode = 1;
+                return new WindowRunResult((e as HostStartException)?.ExitCode ?? 1, null, []);
             }
-            return new WindowRunResult(exitCode, session.ProfileFolder, queue.Saved.ToArray());
+            using (opened)
+                return Play(window, loading, opened.Session, opened.Screenshots, launch);
         }
     }
 
@@ -95,6 +74,58 @@ internal static class WindowHost
             ? new WindowSize(stored.Width, stored.Height)
             : WindowSize.Default;
         return (size, launch.FullScreen || DisplayOptions.StoredFullScreen(prefs));
+    }
+
+    private static OpenedSession Open(HostOptions options, Func<BuildList> buildList, Action<World>? configure)
+    {
+        ScreenshotQueue? screenshots = null;
+        AudioOutput? audio = null;
+        var session = GameSession.Open(options with { Headless = false }, buildList, world =>
+        {
+            configure?.Invoke(world);
+            screenshots = new ScreenshotQueue(world.Log);
+            world.Services.Register<IScreenshotService>(screenshots);
+            audio = AudioOutput.Open(world);
+            PlatformServices.Register(world, audio);
+        });
+        return new OpenedSession(session, screenshots!, audio);
+    }
+
+    private static WindowRunResult Play(GameWindow window, LoadingScreen loading, GameSession session, ScreenshotQueue queue, LaunchOptions launch)
+    {
+        var world = session.World;
+        world.Log.Debug(loading.FirstDrawnLine);
+        // The window opened before the profile was read: the stored size and full screen take
+        // over before the scene's first frame.
+        var (size, fullScreen) = StartMode(launch, world.Prefs);
+        if (size != (launch.Window ?? WindowSize.Default) || fullScreen != launch.FullScreen)
+            world.Screen.Request(new DisplayMode(size.Width, size.Height, fullScreen));
+        loading.Advance("Building the scene");
+        var timings = new FrameTimings();
+        using var drawer = new DesktopFrameDrawer(world, queue, timings, loading);
+        world.Drawer = drawer;
+        var shotFolder = Path.Combine(session.ProfileFolder, "screenshots");
+        window.ScreenshotKeyPressed += () => queue.Request(ScreenCapture.TimestampedPath(shotFolder, DateTime.Now), announce: true);
+
+        window.Run(world, dt =>
+        {
+            timings.FrameStarted();
+            DroppedFiles.Deliver(world);
+            session.Frame(dt);
+            timings.FrameFinished();
+            return !session.IsOver;
+        });
+        if (timings.Summary() is { Length: > 0 } summary) world.Log.Debug(summary);
+        var exitCode = Finish(session);
+        if (launch.Screenshot is { } last)
+        {
+            // The world does not step again: this draws the last frame's state once more.
+            var request = queue.Request(last, announce: true);
+            drawer.Draw(world);
+            if (request.Error is not null) exitCode = 1;
+        }
+        world.Drawer = null;
+        return new WindowRunResult(exitCode, session.ProfileFolder, queue.Saved.ToArray());
     }
 
     /// <summary>The exit code; a window closed in the middle of a script fails that script.</summary>

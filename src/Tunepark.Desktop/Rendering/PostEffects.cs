@@ -18,15 +18,27 @@ internal sealed class PostEffects : IDisposable
     private readonly GpuProgram _fxaa;
     private readonly GpuProgram _sky;
 
-    public PostEffects()
+    /// <summary>Compiles the effect programs.</summary>
+    /// <param name="compiled">Told each program's name once it is compiled, for a loading screen's progress.</param>
+    public PostEffects(Action<string>? compiled = null)
     {
-        _bright = GpuProgram.Load("bloom bright pass", ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
-        _blur = GpuProgram.Load("blur", ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
-        _shafts = GpuProgram.Load("light shafts", ShaderSources.ScreenVertex, ShaderSources.ShaftsFragment);
-        _composite = GpuProgram.Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
-        _fxaa = GpuProgram.Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
-        _sky = GpuProgram.Load("sky", ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        GpuProgram Load(string name, string vertex, string fragment)
+        {
+            var program = GpuProgram.Load(name, vertex, fragment);
+            compiled?.Invoke(name);
+            return program;
+        }
+
+        _sky = Load("sky", ShaderSources.FarPlaneVertex, ShaderSources.SkyFragment);
+        _fxaa = Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
+        _composite = Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
+        _bright = Load("bloom bright pass", ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
+        _blur = Load("blur", ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
+        _shafts = Load("light shafts", ShaderSources.ScreenVertex, ShaderSources.ShaftsFragment);
     }
+
+    /// <summary>How many programs the constructor compiles (and reports).</summary>
+    public const int ProgramCount = 6;
 
     /// <summary>Passes run in the last frame, for tests and the benchmark.</summary>
     public int PassCount { get; private set; }
@@ -34,11 +46,13 @@ internal sealed class PostEffects : IDisposable
     public void BeginFrame() => PassCount = 0;
 
     /// <summary>
-    /// Paints the sky over the current viewport (2D mode, before the 3D pass);
-    /// <paramref name="origin"/> is the viewport's bottom-left corner in GL window pixels.
+    /// Paints the sky behind what the current viewport holds: a full-viewport quad at the far plane
+    /// under the depth test, so only the pixels the opaque world left empty are shaded. Needs
+    /// rlgl's matrices set to the viewport's 2D ones and the depth test on.
     /// </summary>
-    public void PaintSky(in CameraView view, Vector2 origin, int width, int height, RenderSettings settings, Vector3? sunToward, Vector3 sunColor)
+    public void PaintSky(in CameraView view, in SkyPaint paint, RenderSettings settings)
     {
+        var (origin, width, height, sunToward, sunColor) = paint;
         Raylib.BeginShaderMode(_sky.Shader);
         _sky.Set("inverseViewProjection", view.GlInverseViewProjection);
         _sky.Set("surfaceOrigin", origin);
@@ -53,22 +67,32 @@ internal sealed class PostEffects : IDisposable
         PassCount++;
     }
 
-    /// <summary>Runs the enabled effects over <paramref name="scene"/>; the result may be <paramref name="scene"/> itself when none is on.</summary>
-    public RenderTarget Apply(RenderTarget scene, in CameraView view, in EffectSet effects, RenderTargetPool pool, long frame)
+    /// <summary>
+    /// Runs the enabled effects over <paramref name="scene"/> and lays the picture into the camera's
+    /// viewport of <paramref name="destination"/> (the window when null), premultiplied, so a
+    /// depth-only camera shows only what it drew. The last pass writes straight into the
+    /// viewport rather than into a target copied there afterwards: under a software GL each
+    /// full-size pass, and each wait for a target to be finished before it is read, is a good
+    /// part of a frame.
+    /// </summary>
+    public void Present(RenderTarget scene, in CameraView view, in EffectSet effects, RenderTargetPool pool, long frame, RenderTarget? destination)
     {
-        var current = scene;
+        var pixels = view.Pixels;
         var bloomOn = effects.Bloom is { } b && b.Intensity > 0f;
         var sunUv = Vector2.Zero;
         var shaftsOn = effects.Shafts is { } s && s.Intensity > 0f && scene.HasDepth &&
                        view.DirectionToUv(s.DirectionToSun(view.Position), out sunUv);
         var gradeOn = effects.Grading is not null;
+        var source = scene;
         if (bloomOn || shaftsOn || gradeOn)
         {
             var bloom = bloomOn ? RunBloom(scene, effects.Bloom!, pool, frame) : null;
             var shafts = shaftsOn ? RunShafts(scene, sunUv, effects.Shafts!, pool, frame) : null;
-            var composite = pool.Rent(scene.Width, scene.Height, false, frame);
+            // FXAA comes last, so with it on the composite goes to a target of its own.
+            var composite = effects.Fxaa ? pool.Rent(scene.Width, scene.Height, false, frame) : null;
             var p = _composite;
-            Begin(composite, p);
+            if (composite is null) BeginPresent(destination, p);
+            else Begin(composite, p);
             p.SetTexture("bloomTexture", (bloom ?? scene).Color);
             p.SetTexture("shaftTexture", (shafts ?? scene).Color);
             p.Set("bloomIntensity", bloomOn ? effects.Bloom!.Intensity : 0f);
@@ -80,21 +104,44 @@ internal sealed class PostEffects : IDisposable
             p.Set("contrast", g?.Contrast ?? 1f);
             p.Set("saturation", g?.Saturation ?? 1f);
             p.Set("temperature", g?.Temperature ?? 0f);
-            End(scene.Color, composite);
+            if (composite is null) EndPresent(scene.Color, destination, pixels, p);
+            else End(scene.Color, composite);
             if (bloom is not null) pool.Return(bloom);
             if (shafts is not null) pool.Return(shafts);
-            current = composite;
+            if (composite is null) return;
+            source = composite;
         }
         if (effects.Fxaa)
         {
-            var target = pool.Rent(scene.Width, scene.Height, false, frame);
-            Begin(target, _fxaa);
-            _fxaa.Set("texel", new Vector2(1f / current.Width, 1f / current.Height));
-            End(current.Color, target);
-            if (!ReferenceEquals(current, scene)) pool.Return(current);
-            current = target;
+            BeginPresent(destination, _fxaa);
+            _fxaa.Set("texel", new Vector2(1f / source.Width, 1f / source.Height));
+            EndPresent(source.Color, destination, pixels, _fxaa);
+            if (!ReferenceEquals(source, scene)) pool.Return(source);
+            return;
         }
-        return current;
+        BeginPresent(destination, null);
+        EndPresent(scene.Color, destination, pixels, null);
+    }
+
+    /// <summary>Starts the pass that lands in the viewport: premultiplied over what is there, through <paramref name="program"/> or as a plain copy.</summary>
+    private static void BeginPresent(RenderTarget? destination, GpuProgram? program)
+    {
+        if (destination is not null) Raylib.BeginTextureMode(destination.Target);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (program is not null) Raylib.BeginShaderMode(program.Shader);
+    }
+
+    private void EndPresent(Raylib_cs.Texture2D source, RenderTarget? destination, PixelRect pixels, GpuProgram? program)
+    {
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (program is not null)
+        {
+            Raylib.EndShaderMode();
+            PassCount++;
+        }
+        Raylib.EndBlendMode();
+        if (destination is not null) Raylib.EndTextureMode();
     }
 
     private RenderTarget RunBloom(RenderTarget scene, Bloom bloom, RenderTargetPool pool, long frame)

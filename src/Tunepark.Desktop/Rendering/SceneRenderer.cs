@@ -89,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
         var merges = _static.Builds;
         _static.Update(registry);
         Stats.StaticMerges = _static.Builds - merges;
-        var plan = AntiAliasingPlan.For(quality.AntiAliasing);
+        var plan = AntiAliasingPlan.For(quality.AntiAliasing, quality.RenderScale);
         var settings = RenderSettings.Of(world);
         var cameras = registry.Cameras;
 
@@ -132,12 +132,11 @@ public sealed class SceneRenderer : IDisposable
 
         var scene = _pool.Rent(w, h, withDepth: true, _frame);
         Raylib.BeginTextureMode(scene.Target);
-        Clear(camera, settings, view, offScreen: true, Vector2.Zero, w, h, sunToward, sunColor);
-        DrawWorld(view, quality, settings, registry);
+        var sky = Clear(camera, settings, offScreen: true, new SkyPaint(Vector2.Zero, w, h, sunToward, sunColor));
+        DrawWorld(view, quality, settings, registry, sky);
         Raylib.EndTextureMode();
 
-        var final = _post!.Apply(scene, view, effects, _pool, _frame);
-        Composite(final, view.Pixels, destination);
+        _post!.Present(scene, view, effects, _pool, _frame, destination);
     }
 
     /// <summary>
@@ -158,16 +157,20 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Clear(camera, settings, view, offScreen: false, new Vector2(x, y), w, h, sunToward, sunColor);
-        DrawWorld(view, quality, settings, registry);
+        var sky = Clear(camera, settings, offScreen: false, new SkyPaint(new Vector2(x, y), w, h, sunToward, sunColor));
+        DrawWorld(view, quality, settings, registry, sky);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
     }
 
-    /// <summary>Clears the current viewport as the camera asks; a depth-only camera keeps the colour below it.</summary>
-    private void Clear(Camera camera, RenderSettings settings, in CameraView view, bool offScreen, Vector2 origin, int w, int h, Vector3? sunToward, Vector3 sunColor)
+    /// <summary>
+    /// Clears the current viewport as the camera asks; a depth-only camera keeps the colour below
+    /// it. A sky camera clears to the horizon's colour and gets back the sky to paint once the
+    /// opaque world is drawn, so the sky shades only the pixels nothing covers.
+    /// </summary>
+    private static SkyPaint? Clear(Camera camera, RenderSettings settings, bool offScreen, SkyPaint sky)
     {
         Rlgl.DrawRenderBatchActive();
         switch (camera.ClearFlags)
@@ -187,9 +190,9 @@ public sealed class SceneRenderer : IDisposable
                 break;
             default:
                 ClearTo(settings.SkyHorizon);
-                _post!.PaintSky(view, origin, w, h, settings, sunToward, sunColor);
-                break;
+                return sky;
         }
+        return null;
     }
 
     private static void ClearTo(Engine.Core.Color c)
@@ -199,7 +202,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
     }
 
-    private void DrawWorld(in CameraView view, QualitySettings quality, RenderSettings settings, RenderRegistry registry)
+    private void DrawWorld(in CameraView view, QualitySettings quality, RenderSettings settings, RenderRegistry registry, SkyPaint? sky)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(view.GlProjection);
@@ -264,6 +267,20 @@ public sealed class SceneRenderer : IDisposable
             Submitted(chunk.Mesh.TriangleCount);
         }
 
+        if (sky is { } paint)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, paint.Width, paint.Height, 0, 0, 1));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            _post!.PaintSky(view, paint, settings);
+            Rlgl.SetMatrixProjection(view.GlProjection);
+            Rlgl.SetMatrixModelView(view.GlView);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
         if (quality.ShadowsEnabled && quality.ShadowDistance > 0f)
         {
             _shadows!.Draw(registry.Renderers, registry.Lights, view, quality.ShadowDistance);
@@ -310,17 +327,6 @@ public sealed class SceneRenderer : IDisposable
         else _surface!.SetSurface(surface, null, false);
     }
 
-    /// <summary>Lays the camera's picture into its viewport; premultiplied, so a depth-only camera shows only what it drew.</summary>
-    private static void Composite(RenderTarget picture, PixelRect pixels, RenderTarget? destination)
-    {
-        if (destination is not null) Raylib.BeginTextureMode(destination.Target);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(picture.Color, new Rectangle(0, 0, picture.Width, -picture.Height),
-            new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
-        if (destination is not null) Raylib.EndTextureMode();
-    }
-
     private void ApplyVSync(int count)
     {
         var on = count > 0 ? 1 : 0;
@@ -330,13 +336,35 @@ public sealed class SceneRenderer : IDisposable
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    private void EnsureGpu()
+    /// <summary>How many steps <see cref="Prepare"/> reports.</summary>
+    public const int PrepareSteps = 3 + PostEffects.ProgramCount;
+
+    /// <summary>
+    /// Compiles the programs and makes the GPU resources every scene needs, telling
+    /// <paramref name="step"/> what was just done after each of <see cref="PrepareSteps"/> steps, so a
+    /// loading screen can show progress while a cold shader cache compiles. The first frame does
+    /// this itself when it was not asked for; a second call does nothing.
+    /// </summary>
+    public void Prepare(Action<string> step)
     {
+        ArgumentNullException.ThrowIfNull(step);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_surface is not null) return;
-        _surface = new SurfaceProgram();
-        _post = new PostEffects();
+        var surface = new SurfaceProgram();
+        step("lit surfaces");
+        surface.Prepare(0, textured: true);
+        step("textured surfaces");
+        _post = new PostEffects(step);
         _shadows = new ContactShadows();
         _texts = new WorldTextPainter(_log);
+        step("shadows and plates");
+        // Set last: it is what says the rest is ready.
+        _surface = surface;
+    }
+
+    private void EnsureGpu()
+    {
+        if (_surface is null) Prepare(static _ => { });
     }
 
     /// <summary>Puts rlgl back as raylib's 2D drawing expects it, after a failure part-way through a camera.</summary>

@@ -100,8 +100,15 @@ internal static class ShaderSources
 
 
     /// <summary>The vertex stage of every full-surface pass (raylib's 2D quads), written out so nothing depends on raylib's default program.</summary>
-    public const string ScreenVertex = """
-        #version 330
+    public const string ScreenVertex = "#version 330\n" + ScreenVertexBody;
+
+    /// <summary>
+    /// A full-surface pass drawn behind everything: the quad lands on the far plane (depth 1, what
+    /// a clear leaves), so GL's less-or-equal depth test keeps it only where nothing was drawn.
+    /// </summary>
+    public const string FarPlaneVertex = "#version 330\n#define FAR_PLANE 1\n" + ScreenVertexBody;
+
+    private const string ScreenVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
@@ -113,6 +120,9 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef FAR_PLANE
+            gl_Position.z = gl_Position.w;
+        #endif
         }
         """;
 

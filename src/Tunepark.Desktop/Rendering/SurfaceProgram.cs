@@ -36,6 +36,9 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         VariantFor(0, textured: false);
     }
 
+    /// <summary>Compiles the variant for <paramref name="lights"/> point lights now rather than at its first draw.</summary>
+    public void Prepare(int lights, bool textured) => VariantFor(lights, textured);
+
     /// <summary>Starts a frame: the instance matrices of the last one are let go.</summary>
     public void BeginFrame()
     {

@@ -1,6 +1,6 @@
 namespace Tunepark.Engine.Quality;
 
-/// <summary>One named preset: what choosing the level sets.</summary>
+/// <summary>One named preset: what choosing the level sets. <see cref="RenderScale"/> is the 3D view's share of the window's width and height (the UI stays sharp).</summary>
 public sealed record QualityLevel(
     string Name,
     int AntiAliasing,
@@ -8,4 +8,5 @@ public sealed record QualityLevel(
     int VSyncCount,
     bool ShadowsEnabled,
     float ShadowDistance,
-    float LodBias);
+    float LodBias,
+    float RenderScale);

@@ -15,15 +15,17 @@ public sealed class QualitySettings
     /// <summary>The presets, lowest first.</summary>
     public static IReadOnlyList<QualityLevel> Levels { get; } =
     [
-        new("Very Low", AntiAliasing: 0, TextureMipmapLimit: 2, VSyncCount: 0, ShadowsEnabled: false, ShadowDistance: 0f, LodBias: 0.3f),
-        new("Low", AntiAliasing: 0, TextureMipmapLimit: 1, VSyncCount: 0, ShadowsEnabled: false, ShadowDistance: 20f, LodBias: 0.4f),
-        new("Medium", AntiAliasing: 0, TextureMipmapLimit: 0, VSyncCount: 1, ShadowsEnabled: true, ShadowDistance: 40f, LodBias: 0.7f),
-        new("High", AntiAliasing: 2, TextureMipmapLimit: 0, VSyncCount: 1, ShadowsEnabled: true, ShadowDistance: 70f, LodBias: 1f),
-        new("Very High", AntiAliasing: 4, TextureMipmapLimit: 0, VSyncCount: 1, ShadowsEnabled: true, ShadowDistance: 100f, LodBias: 1.5f),
-        new("Ultra", AntiAliasing: 8, TextureMipmapLimit: 0, VSyncCount: 1, ShadowsEnabled: true, ShadowDistance: 150f, LodBias: 2f),
+        new("Very Low", AntiAliasing: 0, TextureMipmapLimit: 2, VSyncCount: 0, ShadowsEnabled: false, ShadowDistance: 0f, LodBias: 0.3f, RenderScale: 0.5f),
+        new("Low", AntiAliasing: 0, TextureMipmapLimit: 1, VSyncCount: 0, ShadowsEnabled: false, ShadowDistance: 20f, LodBias: 0.4f, RenderScale: 0.7f),
+        new("Medium", AntiAliasing: 0, TextureMipmapLimit: 0, VSyncCount: 1, ShadowsEnabled: true, ShadowDistance: 40f, LodBias: 0.7f, RenderScale: 1f),
+        new("High", AntiAliasing: 2, TextureMipmapLimit: 0, VSyncCount: 1, ShadowsEnabled: true, ShadowDistance: 70f, LodBias: 1f, RenderScale: 1f),
+        new("Very High", AntiAliasing: 4, TextureMipmapLimit: 0, VSyncCount: 1, ShadowsEnabled: true, ShadowDistance: 100f, LodBias: 1.5f, RenderScale: 1f),
+        new("Ultra", AntiAliasing: 8, TextureMipmapLimit: 0, VSyncCount: 1, ShadowsEnabled: true, ShadowDistance: 150f, LodBias: 2f, RenderScale: 1f),
     ];
 
     public const int MaxTextureMipmapLimit = 3;
+
+    public const float MinRenderScale = 0.25f;
 
     private static ReadOnlySpan<int> AntiAliasingSteps => [0, 2, 4, 8];
 
@@ -34,6 +36,7 @@ public sealed class QualitySettings
     private bool _shadows;
     private float _shadowDistance;
     private float _lodBias;
+    private float _renderScale;
 
     public QualitySettings(Log log)
     {
@@ -122,6 +125,22 @@ public sealed class QualitySettings
         set => Set(ref _lodBias, MathF.Max(0.01f, value));
     }
 
+    /// <summary>
+    /// The 3D view's share of the window's width and height, from <see cref="MinRenderScale"/> to 1:
+    /// below 1 the 3D picture is drawn smaller and stretched to its viewport, the UI still at the
+    /// window's own size. Anti-aliasing's supersampling multiplies it.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set
+        {
+            var clamped = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+            if (clamped != value) _log.Info($"Render scale {value} is outside {MinRenderScale} to 1; using {clamped}.");
+            Set(ref _renderScale, clamped);
+        }
+    }
+
     /// <summary>The largest of 0, 2, 4, 8 that is not above <paramref name="samples"/> (0 for anything below 2).</summary>
     public static int SnapAntiAliasing(int samples)
     {
@@ -135,7 +154,7 @@ public sealed class QualitySettings
     {
         var l = Levels[index];
         var changed = Level != index || _antiAliasing != l.AntiAliasing || _textureLimit != l.TextureMipmapLimit || _vSync != l.VSyncCount ||
-                      _shadows != l.ShadowsEnabled || _shadowDistance != l.ShadowDistance || _lodBias != l.LodBias;
+                      _shadows != l.ShadowsEnabled || _shadowDistance != l.ShadowDistance || _lodBias != l.LodBias || _renderScale != l.RenderScale;
         Level = index;
         _antiAliasing = l.AntiAliasing;
         _textureLimit = l.TextureMipmapLimit;
@@ -143,6 +162,7 @@ public sealed class QualitySettings
         _shadows = l.ShadowsEnabled;
         _shadowDistance = l.ShadowDistance;
         _lodBias = l.LodBias;
+        _renderScale = l.RenderScale;
         return changed;
     }
 

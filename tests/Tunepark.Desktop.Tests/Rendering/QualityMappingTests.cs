@@ -13,6 +13,18 @@ public sealed class QualityMappingTests
         Assert.Equal(new AntiAliasingPlan(fxaa, scale), AntiAliasingPlan.For(samples));
 
     [Theory]
+    [InlineData(0, 0.5f, false, 0.5f)]
+    [InlineData(2, 0.7f, true, 0.7f)]
+    [InlineData(4, 0.5f, false, 1f)] // supersampling on a half-size view: back to the window's pixels
+    [InlineData(8, 1f, true, 2f)]
+    public void AntiAliasingPlan_WithARenderScale_MultipliesTheSupersampling(int samples, float renderScale, bool fxaa, float scale) =>
+        Assert.Equal(new AntiAliasingPlan(fxaa, scale), AntiAliasingPlan.For(samples, renderScale));
+
+    [Fact]
+    public void AntiAliasingPlan_HalfScale_DrawsAQuarterOfThePixels() =>
+        Assert.Equal((640, 360), AntiAliasingPlan.For(0, 0.5f).Scaled(1280, 720));
+
+    [Theory]
     [InlineData(1280, 720, 2560, 1440)]
     [InlineData(3000, 1000, 4096, 1365)] // capped at the largest target, keeping the shape
     [InlineData(1, 1, 2, 2)]

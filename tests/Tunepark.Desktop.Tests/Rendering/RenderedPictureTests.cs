@@ -15,15 +15,40 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
     [Fact]
     public void Probe_EveryScene_DrawsWithoutErrors() => Assert.True(probe.Result.ExitCode == 0, probe.Result.ToString());
 
-    [Fact]
-    public void Boxes_OnPlusXAndMinusX_AppearRightAndLeft()
+    [Theory]
+    [InlineData("sides")]
+    [InlineData("sides-half-scale")]
+    public void Boxes_OnPlusXAndMinusX_AppearRightAndLeft(string scene)
     {
-        var image = probe.Picture("sides");
+        var image = probe.Picture(scene);
         var right = Pixels.Mean(image, 227, 115, 10, 10);
         var left = Pixels.Mean(image, 83, 115, 10, 10);
         Assert.True(right.R > 150 && right.G < 40 && right.B < 40, $"right of the picture should be the red box, was {right}");
         Assert.True(left.B > 150 && left.R < 40 && left.G < 40, $"left of the picture should be the blue box, was {left}");
         Assert.InRange(Pixels.Luma(image, 155, 115, 10, 10), Background - 3, Background + 3);
+    }
+
+    /// <summary>A smaller 3D picture is stretched over the whole viewport: each box's edges stay where the full-size picture has them.</summary>
+    [Theory]
+    [InlineData(115)]
+    [InlineData(125)]
+    public void RenderScale_Half_KeepsTheBoxesWhereTheFullSizePictureHasThem(int row)
+    {
+        static (int First, int Last) Span(Tunepark.Tests.Shared.PngImage image, int row, Func<(byte R, byte G, byte B, byte A), bool> inside)
+        {
+            var xs = Enumerable.Range(0, image.Width).Where(x => inside(image[x, row])).ToArray();
+            Assert.NotEmpty(xs);
+            return (xs[0], xs[^1]);
+        }
+
+        var full = probe.Picture("sides");
+        var half = probe.Picture("sides-half-scale");
+        foreach (var inside in new Func<(byte R, byte G, byte B, byte A), bool>[] { p => p.R > 120 && p.G < 60, p => p.B > 120 && p.R < 60 })
+        {
+            var (a, b) = (Span(full, row, inside), Span(half, row, inside));
+            Assert.InRange(b.First, a.First - 2, a.First + 2);
+            Assert.InRange(b.Last, a.Last - 2, a.Last + 2);
+        }
     }
 
     [Theory]
@@ -87,6 +112,18 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.InRange(on.B, expected.B * 255 - 4, expected.B * 255 + 4);
     }
 
+    /// <summary>The sky is painted after the opaque world, behind it: it fills only what nothing covers.</summary>
+    [Fact]
+    public void Sky_PaintedAfterTheWorld_StaysBehindThePillarsAndFillsTheGaps()
+    {
+        var picture = probe.Picture("shafts-off");
+        var pillar = Pixels.Luma(picture, 158, 110, 4, 30);
+        var gap = Pixels.Luma(picture, 151, 110, 2, 30);
+        var aboveThem = Pixels.Luma(picture, 60, 20, 40, 20);
+        Assert.True(pillar < 40, $"the middle pillar should stay dark in front of the sky, not {pillar:0.0}");
+        Assert.True(gap > 120 && aboveThem > 120, $"the sky should fill the gap between pillars ({gap:0.0}) and above them ({aboveThem:0.0})");
+    }
+
     [Fact]
     public void LightShafts_BrightenTheSkyMostTowardTheSun()
     {
@@ -96,6 +133,24 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         var farCorner = Pixels.Luma(on, 0, 0, 20, 20) - Pixels.Luma(off, 0, 0, 20, 20);
         Assert.True(nearSun > 12, $"near the sun the shafts added {nearSun:0.0}");
         Assert.True(nearSun > farCorner * 2, $"the shafts should add most near the sun ({nearSun:0.0}) and less in a far corner ({farCorner:0.0})");
+    }
+
+    /// <summary>A material of full alpha is drawn with the opaque things, yet its texture's see-through texels still show what is behind.</summary>
+    [Fact]
+    public void OpaqueTexturedSurface_WithSeeThroughTexels_ShowsTheWallBehindThem()
+    {
+        var picture = probe.Picture("cutout");
+        int red = 0, white = 0;
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            var p = picture[x, y];
+            if (p.R > 150 && p.G < 60 && p.B < 60) red++;
+            else if (p.R > 200 && p.G > 200 && p.B > 200) white++;
+        }
+        var area = picture.Width * picture.Height;
+        Assert.True(red > area / 5, $"the red wall should show through the see-through cells ({red} of {area} pixels red)");
+        Assert.True(white > area / 5, $"the white cells should cover the wall ({white} of {area} pixels white)");
     }
 
     [Fact]

@@ -61,6 +61,31 @@ public class QualitySettingsTests
         Assert.Equal(QualitySettings.Levels[level].LodBias, q.LodBias);
     }
 
+    [Theory]
+    [InlineData(0, 0.5f)]
+    [InlineData(1, 0.7f)]
+    [InlineData(QualitySettings.DefaultLevel, 1f)]
+    [InlineData(5, 1f)]
+    public void SetQualityLevel_LowLevels_DrawThe3DViewSmaller(int level, float scale)
+    {
+        var q = new QualitySettings(new Log());
+        q.SetQualityLevel(level);
+        Assert.Equal(scale, q.RenderScale);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0.6f, false)]
+    [InlineData(0.1f, QualitySettings.MinRenderScale, true)]
+    [InlineData(1.5f, 1f, true)]
+    [InlineData(float.NaN, 1f, true)]
+    public void RenderScale_OutsideItsRange_IsClampedAndLogged(float asked, float expected, bool logged)
+    {
+        var log = new Log();
+        var q = new QualitySettings(log) { RenderScale = asked };
+        Assert.Equal(expected, q.RenderScale);
+        Assert.Equal(logged, log.Contains("Render scale"));
+    }
+
     [Fact]
     public void Changed_OnlyRealChanges_RaiseIt()
     {

@@ -3,8 +3,8 @@ using LiteNetLib;
 namespace Tunepark.Net.Server;
 
 /// <summary>
-/// A room server on one UDP port: lobby, rooms, remote calls, networked objects and transform relay,
-/// run on a thread of its own. Start it, read its port and counts from any thread, and Stop it: every
+/// A room server on one UDP port: lobby, rooms, remote calls, networked objects and transform relay, run on a
+/// network thread, a lobby thread and a few room threads. Start it, read its port and counts from any thread, and Stop it: every
 /// client is told the server is closing before the socket shuts.
 /// </summary>
 public sealed class RoomServer : IDisposable
@@ -68,7 +68,8 @@ public sealed class RoomServer : IDisposable
             throw new InvalidOperationException($"UDP port {_options.Port} on {_options.BindAddress} could not be bound; is another server running there?");
         }
         Port = _net.LocalPort;
-        _log($"room server listening on {_options.BindAddress}:{Port}, region '{_options.Region}'");
+        _log($"room server listening on {_options.BindAddress}:{Port}, region '{_options.Region}', {_options.RoomThreads} room threads");
+        _engine.StartWorkers();
         _loop.Start();
     }
 
@@ -77,6 +78,8 @@ public sealed class RoomServer : IDisposable
     {
         if (Interlocked.CompareExchange(ref _state, 2, 1) != 1) return;
         _loop.Stop(_engine.DisconnectAll, TimeSpan.FromSeconds(1));
+        _engine.StopWorkers();
+        _engine.Dispose();
         _playerCount = 0;
         _roomCount = 0;
         _log("room server stopped");
@@ -86,7 +89,7 @@ public sealed class RoomServer : IDisposable
 
     private void Tick()
     {
-        _engine.Tick();
+        _engine.NetworkTick();
         _playerCount = _engine.SessionCount;
         _roomCount = _engine.RoomCount;
     }

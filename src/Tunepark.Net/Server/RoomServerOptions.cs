@@ -52,6 +52,12 @@ public sealed record RoomServerOptions
     /// <summary>Silence after which a client counts as gone.</summary>
     public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// Threads that hold the rooms (each room stays on one); the lobby and the network have a thread each besides.
+    /// By default one a core, less the two, up to eight.
+    /// </summary>
+    public int RoomThreads { get; init; } = Math.Clamp(Environment.ProcessorCount - 2, 1, 8);
+
     /// <summary>Answer discovery requests (from this machine, and from the local network when they come).</summary>
     public bool AnswerDiscovery { get; init; } = true;
 
@@ -64,6 +70,7 @@ public sealed record RoomServerOptions
         if (MaxConnectionsPerAddress < 1) throw new ArgumentException("MaxConnectionsPerAddress must be at least 1.");
         if (MaxRoomsPerAddress < 1) throw new ArgumentException("MaxRoomsPerAddress must be at least 1.");
         if (MaxObjectsPerPlayer < 1) throw new ArgumentException("MaxObjectsPerPlayer must be at least 1.");
+        if (RoomThreads is < 1 or > 64) throw new ArgumentException($"RoomThreads is {RoomThreads}; use 1 to 64 (about one a core).");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);
         ArgumentNullException.ThrowIfNull(TransformLimit);

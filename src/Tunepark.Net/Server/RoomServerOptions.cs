@@ -58,6 +58,13 @@ public sealed record RoomServerOptions
     /// </summary>
     public int RoomThreads { get; init; } = Math.Clamp(Environment.ProcessorCount - 2, 1, 8);
 
+    /// <summary>
+    /// Sockets on the port, each served by a thread of its own, the system spreading clients over them. Above one the
+    /// port is shared among the server's own sockets (after a plain bind has shown it free), so a busy node sends and
+    /// receives on several cores; one, the default, binds the port alone as a game's embedded server must.
+    /// </summary>
+    public int NetworkThreads { get; init; } = 1;
+
     /// <summary>Answer discovery requests (from this machine, and from the local network when they come).</summary>
     public bool AnswerDiscovery { get; init; } = true;
 
@@ -71,6 +78,7 @@ public sealed record RoomServerOptions
         if (MaxRoomsPerAddress < 1) throw new ArgumentException("MaxRoomsPerAddress must be at least 1.");
         if (MaxObjectsPerPlayer < 1) throw new ArgumentException("MaxObjectsPerPlayer must be at least 1.");
         if (RoomThreads is < 1 or > 64) throw new ArgumentException($"RoomThreads is {RoomThreads}; use 1 to 64 (about one a core).");
+        if (NetworkThreads is < 1 or > 64) throw new ArgumentException($"NetworkThreads is {NetworkThreads}; use 1 to 64 (1 binds the port alone).");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);
         ArgumentNullException.ThrowIfNull(TransformLimit);

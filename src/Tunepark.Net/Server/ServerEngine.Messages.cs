@@ -8,15 +8,6 @@ internal sealed partial class ServerEngine
 {
     // ---- messages ----
 
-    /// <summary>The network thread: copies the message out and hands it to the client's owner, nothing more.</summary>
-    public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
-    {
-        Busy = true;
-        if (peer.Tag is not ServerSession session || session.Closed) return;
-        var span = new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
-        Deliver(session, Inbound.Message(span, channelNumber, NetProtocol.MaxMessageBytes));
-    }
-
     /// <summary>The owner's thread: checks a message's size and channel and handles it, or the client's going.</summary>
     public void Handle(ServerSession session, Inbound inbound)
     {

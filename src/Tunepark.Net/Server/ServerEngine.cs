@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using LiteNetLib;
@@ -10,13 +8,13 @@ using Tunepark.Net.Protocol;
 namespace Tunepark.Net.Server;
 
 /// <summary>
-/// The room service's logic, spread over threads that each own their part: the network thread (LiteNetLib's
-/// events: connects, counts, and handing each message to the worker that owns its client), the lobby's worker
+/// The room service's logic, spread over threads that each own their part: the network threads (one a socket, see
+/// <see cref="NetworkFront"/>: connects, and handing each message to the worker that owns its client), the lobby's worker
 /// (the lobby, the room directory, and creating and finding rooms) and the room workers (each room, with its
 /// players, objects, calls and transform relay, on one of them for its whole life). A client that breaks a rule is
 /// closed with a logged reason; nothing it sends can stop the server.
 /// </summary>
-internal sealed partial class ServerEngine : INetEventListener, IDisposable
+internal sealed partial class ServerEngine : IDisposable
 {
     private readonly RoomServerOptions _options;
     private readonly IRoomDirectory _directory;
@@ -33,14 +31,12 @@ internal sealed partial class ServerEngine : INetEventListener, IDisposable
     private readonly ServerWorker _lobbyWorker;
     private readonly ServerWorker[] _roomWorkers;
 
-    /// <summary>Disconnects asked for by the workers; LiteNetLib's peers are closed on the network thread.</summary>
-    private readonly ConcurrentQueue<(NetPeer Peer, DisconnectCause Cause)> _disconnects = new();
-
-    // The network thread's.
-    private readonly Dictionary<IPEndPoint, string> _acceptedNicknames = [];
+    // Connections, counted by every network thread at accept and at disconnect; not on the relay path.
+    private readonly object _connectionLock = new();
     private readonly Dictionary<IPAddress, int> _connectionsByAddress = [];
     private int _connections;
     private int _sessionCount;
+    private volatile bool _shuttingDown;
 
     // The lobby's.
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
@@ -61,18 +57,23 @@ internal sealed partial class ServerEngine : INetEventListener, IDisposable
         _lobby = new Lobby(directory);
         _applicationKey = Encoding.UTF8.GetBytes(options.ApplicationKey);
         _badTraffic = new LogSummary(clock, log, options.BadTrafficLogWindow);
-        _lobbyWorker = new ServerWorker("room-server-lobby", this, LobbyTick);
+        _lobbyWorker = new ServerWorker("room-server-lobby", 0, this, LobbyTick);
         _roomWorkers = Enumerable.Range(0, options.RoomThreads)
-            .Select(i => new ServerWorker($"room-server-rooms-{i}", this, RoomTick)).ToArray();
+            .Select(i => new ServerWorker($"room-server-rooms-{i}", i + 1, this, RoomTick)).ToArray();
         _roomsPerWorker = new int[_roomWorkers.Length];
+        Workers = [_lobbyWorker, .. _roomWorkers];
     }
 
-    public NetManager? Net { get; set; }
+    /// <summary>The lobby's worker first, then the room workers, each at its <see cref="ServerWorker.Index"/>.</summary>
+    public IReadOnlyList<ServerWorker> Workers { get; }
 
-    /// <summary>Set by the network events of a turn; true when one came, so the loop does not sleep.</summary>
-    public bool Busy { get; set; }
+    public ServerWorker Lobby => _lobbyWorker;
 
-    public bool ShuttingDown { get; set; }
+    public bool ShuttingDown
+    {
+        get => _shuttingDown;
+        set => _shuttingDown = value;
+    }
 
     public int SessionCount => Volatile.Read(ref _sessionCount);
 
@@ -97,16 +98,11 @@ internal sealed partial class ServerEngine : INetEventListener, IDisposable
 
     public void Dispose() => _writers.Dispose();
 
-    /// <summary>The network thread's share of each turn: summaries of bad traffic, and the disconnects workers asked for.</summary>
-    public void NetworkTick()
-    {
-        _badTraffic.Flush();
-        while (_disconnects.TryDequeue(out var close))
-        {
-            Busy = true;
-            Net?.DisconnectPeer(close.Peer, [(byte)close.Cause]);
-        }
-    }
+    /// <summary>A front made for this engine, sharing its clock, settings and log.</summary>
+    public NetworkFront NewFront() => new(this, _options, _clock, _badTraffic, _log);
+
+    /// <summary>Written out with the summaries of bad traffic; the network threads call it after their turns.</summary>
+    public void FlushLog() => _badTraffic.Flush();
 
     private void LobbyTick(ServerWorker worker)
     {
@@ -138,94 +134,54 @@ internal sealed partial class ServerEngine : INetEventListener, IDisposable
     /// <summary>The worker that owns a client now: his room's while he is in one, else the lobby's.</summary>
     public ServerWorker HomeOf(ServerSession session) => session.Room?.Worker ?? _lobbyWorker;
 
-    // ---- connections (the network thread) ----
+    // ---- connections (the network threads) ----
 
-    public void OnConnectionRequest(ConnectionRequest request)
+    public bool KeyMatches(string key) => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), _applicationKey);
+
+    /// <summary>Counts a connection from <paramref name="address"/> in, or says which cap it meets.</summary>
+    public bool TryAdmit(IPAddress address, out string refusal)
     {
-        Busy = true;
-        var data = request.Data;
-        var span = new ReadOnlySpan<byte>(data.RawData, data.Position, data.AvailableBytes);
-        if (ShuttingDown)
+        lock (_connectionLock)
         {
-            Refuse(request, DisconnectCause.ServerShutdown, "the server is stopping");
-            return;
+            var fromAddress = _connectionsByAddress.GetValueOrDefault(address);
+            if (_connections >= _options.MaxConnections || fromAddress >= _options.MaxConnectionsPerAddress)
+            {
+                refusal = _connections >= _options.MaxConnections
+                    ? $"the server holds its {_options.MaxConnections} connections"
+                    : $"{fromAddress} connections from that address already";
+                return false;
+            }
+            _connections++;
+            _connectionsByAddress[address] = fromAddress + 1;
+            refusal = "";
+            return true;
         }
-        if (span.Length > NetProtocol.MaxMessageBytes || !ConnectMessage.TryRead(span, out var key, out var version, out var nickname))
-        {
-            Refuse(request, DisconnectCause.ProtocolViolation, "malformed connect request");
-            return;
-        }
-        if (!CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), _applicationKey))
-        {
-            Refuse(request, DisconnectCause.BadApplicationKey, "wrong application key");
-            return;
-        }
-        if (version != NetProtocol.Version)
-        {
-            Refuse(request, DisconnectCause.VersionMismatch, $"protocol version {version}, this server speaks {NetProtocol.Version}");
-            return;
-        }
-        // Counted at acceptance: the connected events of a burst of requests come only after the burst.
-        var address = request.RemoteEndPoint.Address;
-        var fromAddress = _connectionsByAddress.GetValueOrDefault(address);
-        if (_connections >= _options.MaxConnections || fromAddress >= _options.MaxConnectionsPerAddress)
-        {
-            Refuse(request, DisconnectCause.ServerFull, _connections >= _options.MaxConnections
-                ? $"the server holds its {_options.MaxConnections} connections"
-                : $"{fromAddress} connections from that address already");
-            return;
-        }
-        _connections++;
-        _connectionsByAddress[address] = fromAddress + 1;
-        // Accepting may raise the connected event at once, so the nickname waits by address.
-        _acceptedNicknames[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = nickname;
-        request.Accept();
     }
 
-    private void Refuse(ConnectionRequest request, DisconnectCause cause, string reason)
+    /// <summary>A connected client: his name, the count, and the welcome, sent on his network thread.</summary>
+    public void Open(ServerSession session, string nickname, NetDataWriter writer)
     {
-        _badTraffic.Report($"rejected connection: {reason}", request.RemoteEndPoint.Address.ToString(),
-            $"rejected connection from {request.RemoteEndPoint}: {reason}");
-        request.Reject([(byte)cause]);
-    }
-
-    public void OnPeerConnected(NetPeer peer)
-    {
-        Busy = true;
-        if (!_acceptedNicknames.Remove(new IPEndPoint(peer.Address, peer.Port), out var nickname)) return;
-        var session = new ServerSession(peer, "", _options, _clock.NowSeconds, _lobbyWorker);
-        peer.Tag = session;
-        session.Connected = true;
         _nicknames.Claim(session, nickname);
         var sessions = Interlocked.Increment(ref _sessionCount);
         _log($"client connected {session.Describe()}");
-        ServerMessages.Welcome(Writer, _options.Region, sessions, RoomCount);
-        SendReliable(session, Writer);
-        ServerMessages.Nickname(Writer, session.Nickname);
-        SendReliable(session, Writer);
+        ServerMessages.Welcome(writer, _options.Region, sessions, RoomCount);
+        SendReliable(session, writer);
+        ServerMessages.Nickname(writer, session.Nickname);
+        SendReliable(session, writer);
     }
 
-    public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    /// <summary>His connection went: the name and the count are free at once; his owner takes him out of lobby and room.</summary>
+    public void ReleaseConnection(ServerSession session)
     {
-        Busy = true;
-        if (peer.Tag is not ServerSession session || !session.Connected) return;
-        session.Connected = false;
         _nicknames.Release(session);
-        _connections--;
-        if (_connectionsByAddress[peer.Address] == 1) _connectionsByAddress.Remove(peer.Address);
-        else _connectionsByAddress[peer.Address]--;
         Interlocked.Decrement(ref _sessionCount);
-        // A client that says it leaves for good gives its place up; a lost one keeps it for the rejoin window.
-        var leftForGood = disconnectInfo.Reason == DisconnectReason.RemoteConnectionClose
-            && disconnectInfo.AdditionalData is { AvailableBytes: 1 } data && data.PeekByte() == (byte)DisconnectCause.ClientDisconnect;
-        Deliver(session, Inbound.Disconnect(leftForGood, disconnectInfo.Reason.ToString()));
-    }
-
-    /// <summary>Puts what came in the client's inbox and, when nobody is on it yet, tells his owner.</summary>
-    private static void Deliver(ServerSession session, Inbound inbound)
-    {
-        session.Inbox.Enqueue(inbound);
-        if (session.TrySchedule()) session.Owner.PostDrain(session);
+        var address = session.Peer.Address;
+        lock (_connectionLock)
+        {
+            _connections--;
+            if (_connectionsByAddress[address] == 1) _connectionsByAddress.Remove(address);
+            else _connectionsByAddress[address]--;
+        }
     }
 
     /// <summary>The client's connection went: his owner takes him out of lobby and room.</summary>
@@ -250,7 +206,7 @@ internal sealed partial class ServerEngine : INetEventListener, IDisposable
         _nicknames.Release(session);
         LeaveLobbyAnywhere(session);
         LeaveRoom(session, becomeInactive: false, notify: false);
-        _disconnects.Enqueue((session.Peer, cause));
+        session.Front.RequestDisconnect(session.Peer, cause);
     }
 
     /// <summary>Takes the client out of the lobby from whichever thread owns him.</summary>
@@ -279,43 +235,5 @@ internal sealed partial class ServerEngine : INetEventListener, IDisposable
     {
         foreach (var member in room.Members)
             if (member != except) SendReliable(member, writer);
-    }
-
-    // ---- discovery and the rest of the listener (the network thread) ----
-
-    public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-        Busy = true;
-        if (!_options.AnswerDiscovery || ShuttingDown || Net is null) return;
-        var span = new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
-        if (!DiscoveryMessages.IsRequest(span)) return;
-        DiscoveryMessages.WriteAnswer(Writer, Net.LocalPort, _options.Region, SessionCount, RoomCount);
-        Net.SendUnconnectedMessage(Writer, remoteEndPoint);
-    }
-
-    public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-        _log($"network error with {endPoint}: {socketError}");
-
-    public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    public void OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    public void OnNtpResponse(NtpPacket packet)
-    {
-    }
-
-    public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
-    }
-
-    /// <summary>Tells every client the server is closing; the loop then waits for them to go.</summary>
-    public void DisconnectAll()
-    {
-        ShuttingDown = true;
-        Net?.DisconnectAll([(byte)DisconnectCause.ServerShutdown]);
     }
 }

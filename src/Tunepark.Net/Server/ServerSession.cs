@@ -8,13 +8,16 @@ namespace Tunepark.Net.Server;
 /// worker that owns him reads them. Room, slot and the return flag are his room thread's; lobby membership and the
 /// room he created are the lobby's.
 /// </summary>
-internal sealed class ServerSession(NetPeer peer, string nickname, RoomServerOptions options, double now, ServerWorker owner)
+internal sealed class ServerSession(NetPeer peer, string nickname, RoomServerOptions options, double now, ServerWorker owner, NetworkFront front)
 {
     private ServerWorker _owner = owner;
     private int _scheduled;
     private volatile bool _closed;
 
     public NetPeer Peer { get; } = peer;
+
+    /// <summary>The socket he came in on; his connection is closed on its thread.</summary>
+    public NetworkFront Front { get; } = front;
     public string Endpoint { get; } = peer.ToString();
     public string Nickname { get; set; } = nickname;
     public bool InLobby { get; set; }

@@ -9,7 +9,7 @@ namespace Tunepark.Net.Server;
 /// messages still waiting. Others give a worker work through <see cref="Post(Action)"/>; it runs items in the order
 /// posted and sleeps when there are none.
 /// </summary>
-internal sealed class ServerWorker(string name, ServerEngine engine, Action<ServerWorker> tick)
+internal sealed class ServerWorker(string name, int index, ServerEngine engine, Action<ServerWorker> tick)
 {
     /// <summary>How long an idle worker sleeps before it ticks anyway (inactive places expire, lobby lists go out).</summary>
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
@@ -24,6 +24,9 @@ internal sealed class ServerWorker(string name, ServerEngine engine, Action<Serv
     private bool _handedOver;
 
     public string Name => name;
+
+    /// <summary>The worker's place in <see cref="ServerEngine.Workers"/>.</summary>
+    public int Index => index;
 
     /// <summary>Rooms this worker holds; touched on its thread only.</summary>
     public List<Room> Rooms { get; } = [];
@@ -50,8 +53,11 @@ internal sealed class ServerWorker(string name, ServerEngine engine, Action<Serv
     /// <summary>Runs <paramref name="action"/> on this worker's thread after everything posted before it. Any thread.</summary>
     public void Post(Action action) => Enqueue(new WorkItem(null, action));
 
-    /// <summary>The network thread's news that a client of this worker has messages waiting. Any thread.</summary>
-    public void PostDrain(ServerSession session) => Enqueue(new WorkItem(session, null));
+    /// <summary>
+    /// A network thread's news that a client of this worker has messages waiting. The network thread wakes the worker
+    /// with <see cref="Wake"/> once its batch is in, not once a message: one wake-up a batch.
+    /// </summary>
+    public void PostDrain(ServerSession session) => _queue.Enqueue(new WorkItem(session, null));
 
     /// <summary>
     /// Gives a client of this worker, and the messages he has waiting, to <paramref name="target"/>, which runs
@@ -67,6 +73,12 @@ internal sealed class ServerWorker(string name, ServerEngine engine, Action<Serv
     private void Enqueue(WorkItem item)
     {
         _queue.Enqueue(item);
+        Wake();
+    }
+
+    /// <summary>Wakes the worker if it sleeps. Any thread.</summary>
+    public void Wake()
+    {
         if (Volatile.Read(ref _sleeping) == 1 && Interlocked.Exchange(ref _sleeping, 0) == 1) _wake.Set();
     }
 

@@ -1,10 +1,8 @@
-using System.Buffers;
-
 namespace Tunepark.Net.Server;
 
 /// <summary>
 /// One thing a client's connection brought, on its way from the network thread to the thread that owns the client:
-/// a message copied into a pooled buffer, or the news that the connection went.
+/// a message copied into a buffer of the engine's <see cref="BufferPool"/>, or the news that the connection went.
 /// </summary>
 internal readonly struct Inbound
 {
@@ -35,18 +33,13 @@ internal readonly struct Inbound
     public ReadOnlySpan<byte> Span => Data is null ? default : new ReadOnlySpan<byte>(Data, 0, Length);
 
     /// <summary>Copies a message out of the library's packet, which is recycled once the receive event returns.</summary>
-    public static Inbound Message(ReadOnlySpan<byte> bytes, byte channel, int maxBytes)
+    public static Inbound Message(ReadOnlySpan<byte> bytes, byte channel, int maxBytes, BufferPool buffers)
     {
         if (bytes.Length == 0 || bytes.Length > maxBytes) return new Inbound(null, bytes.Length, channel, false, false, "");
-        var data = ArrayPool<byte>.Shared.Rent(bytes.Length);
+        var data = buffers.Rent(bytes.Length);
         bytes.CopyTo(data);
         return new Inbound(data, bytes.Length, channel, false, false, "");
     }
 
     public static Inbound Disconnect(bool leftForGood, string reason) => new(null, 0, 0, true, leftForGood, reason);
-
-    public void Release()
-    {
-        if (Data is not null) ArrayPool<byte>.Shared.Return(Data);
-    }
 }

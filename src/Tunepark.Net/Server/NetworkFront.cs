@@ -119,7 +119,7 @@ internal sealed class NetworkFront(ServerEngine engine, RoomServerOptions option
         Busy = true;
         if (peer.Tag is not ServerSession session || session.Closed) return;
         var span = new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
-        Deliver(session, Inbound.Message(span, channelNumber, NetProtocol.MaxMessageBytes));
+        Deliver(session, Inbound.Message(span, channelNumber, NetProtocol.MaxMessageBytes, engine.Buffers));
     }
 
     /// <summary>Puts what came in the client's inbox and, when nobody is on it yet, tells his owner.</summary>

@@ -69,6 +69,9 @@ internal sealed partial class ServerEngine : IDisposable
 
     public ServerWorker Lobby => _lobbyWorker;
 
+    /// <summary>Where messages wait between the network threads and the workers.</summary>
+    public BufferPool Buffers { get; } = new();
+
     public bool ShuttingDown
     {
         get => _shuttingDown;

@@ -119,7 +119,9 @@ internal sealed class ServerWorker(string name, int index, ServerEngine engine, 
     {
         while (true)
         {
-            while (session.Inbox.TryPeek(out _))
+            // Where a message goes depends on the client, not on the message, so the check comes before taking it out
+            // (ConcurrentQueue's peek would keep its segment from being reused, a new one each message).
+            while (!session.Inbox.IsEmpty)
             {
                 var home = engine.HomeOf(session);
                 if (home != this)
@@ -127,14 +129,14 @@ internal sealed class ServerWorker(string name, int index, ServerEngine engine, 
                     HandOver(session, home, null);
                     return;
                 }
-                session.Inbox.TryDequeue(out var inbound);
+                if (!session.Inbox.TryDequeue(out var inbound)) break;
                 try
                 {
                     engine.Handle(session, inbound);
                 }
                 finally
                 {
-                    inbound.Release();
+                    engine.Buffers.Return(inbound.Data);
                 }
                 if (_handedOver) return;
             }

@@ -15,6 +15,8 @@ public class RoomThreadTests
         new(o => o with
         {
             RoomThreads = roomThreads,
+            // One room a thread before any doubles up, so a few rooms already spread over every thread.
+            RoomsPerThread = 1,
             NetworkThreads = networkThreads,
             CallLimit = new RateLimit(10_000, 10_000),
             Calls = RpcRegistry.CreateDefault().Register(new RpcSignature(Seq, RpcKind.Call,

@@ -51,7 +51,7 @@ public sealed class RoomServer : IDisposable
                 ReuseAddress = options.NetworkThreads > 1,
             };
             front.Net = net;
-            var loop = new ServerLoop(net, () => Tick(front), () => TakeBusy(front), options.NetworkThreads == 1 ? "room-server" : $"room-server-net-{i}");
+            var loop = new ServerLoop(net, () => Tick(front), () => TakeBusy(front), options.NetworkThreads == 1 ? "room-server" : $"room-server-net-{i}", paced: true);
             return (front, net, loop);
         }).ToArray();
     }

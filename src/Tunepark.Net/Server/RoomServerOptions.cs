@@ -59,6 +59,12 @@ public sealed record RoomServerOptions
     public int RoomThreads { get; init; } = Math.Clamp(Environment.ProcessorCount - 2, 1, 8);
 
     /// <summary>
+    /// Rooms a room thread takes before new rooms go to the next: a quiet server keeps its rooms on few threads (fewer
+    /// wake-ups), a busy one fills them all; past every thread's share, new rooms go to the thread with fewest.
+    /// </summary>
+    public int RoomsPerThread { get; init; } = 100;
+
+    /// <summary>
     /// Sockets on the port, each served by a thread of its own, the system spreading clients over them. Above one the
     /// port is shared among the server's own sockets (after a plain bind has shown it free), so a busy node sends and
     /// receives on several cores; one, the default, binds the port alone as a game's embedded server must.
@@ -78,6 +84,7 @@ public sealed record RoomServerOptions
         if (MaxRoomsPerAddress < 1) throw new ArgumentException("MaxRoomsPerAddress must be at least 1.");
         if (MaxObjectsPerPlayer < 1) throw new ArgumentException("MaxObjectsPerPlayer must be at least 1.");
         if (RoomThreads is < 1 or > 64) throw new ArgumentException($"RoomThreads is {RoomThreads}; use 1 to 64 (about one a core).");
+        if (RoomsPerThread < 1) throw new ArgumentException("RoomsPerThread must be at least 1.");
         if (NetworkThreads is < 1 or > 64) throw new ArgumentException($"NetworkThreads is {NetworkThreads}; use 1 to 64 (1 binds the port alone).");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);

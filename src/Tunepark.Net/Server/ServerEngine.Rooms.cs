@@ -56,7 +56,7 @@ internal sealed partial class ServerEngine
             Fail(session, type, JoinFailureReason.TooManyRooms);
             return;
         }
-        var worker = LeastLoadedWorker(out var index);
+        var worker = WorkerForNewRoom(out var index);
         var room = new Room(name, request.MaxPlayers == 0 ? _options.DefaultMaxPlayers : request.MaxPlayers, request.IsOpen, request.IsVisible,
             request.Properties, request.LobbyPropertyNames, address, worker);
         if (!_directory.TryAdd(room.ToListing(Node)))
@@ -78,11 +78,19 @@ internal sealed partial class ServerEngine
         });
     }
 
-    private ServerWorker LeastLoadedWorker(out int index)
+    /// <summary>The first room thread below its share, else the one with fewest rooms.</summary>
+    private ServerWorker WorkerForNewRoom(out int index)
     {
         index = 0;
-        for (var i = 1; i < _roomsPerWorker.Length; i++)
+        for (var i = 0; i < _roomsPerWorker.Length; i++)
+        {
+            if (_roomsPerWorker[i] < _options.RoomsPerThread)
+            {
+                index = i;
+                return _roomWorkers[i];
+            }
             if (_roomsPerWorker[i] < _roomsPerWorker[index]) index = i;
+        }
         return _roomWorkers[index];
     }
 

@@ -14,8 +14,11 @@ internal sealed class ServerWorker(string name, int index, ServerEngine engine, 
     /// <summary>How long an idle worker sleeps before it ticks anyway (inactive places expire, lobby lists go out).</summary>
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(20);
 
+    private static readonly TimeSpan BusyWait = TimeSpan.FromMilliseconds(1);
+
     private readonly ConcurrentQueue<WorkItem> _queue = new();
-    private readonly ManualResetEventSlim _wake = new(false);
+    // No spinning before a wait: a worker woken once a batch would mostly spin in vain, and spinning is CPU.
+    private readonly ManualResetEventSlim _wake = new(false, 0);
     private Thread? _thread;
     private volatile bool _stopRequested;
     private int _sleeping;
@@ -94,8 +97,17 @@ internal sealed class ServerWorker(string name, int index, ServerEngine engine, 
             }
             tick(this);
             if (_stopRequested && _queue.IsEmpty) return;
-            if (!worked) Sleep();
+            // While work flows, a worker looks again after a millisecond whoever posts, so a busy worker wakes about
+            // a thousand times a second rather than once a batch; an idle one sleeps until woken.
+            if (worked) Pause();
+            else Sleep();
         }
+    }
+
+    private void Pause()
+    {
+        _wake.Reset();
+        if (!_stopRequested) _wake.Wait(BusyWait);
     }
 
     private void Sleep()

@@ -24,6 +24,7 @@ public class RoomThreadTests
         });
 
     [Theory]
+    [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(4, 1)]
     [InlineData(4, 3)]
@@ -84,6 +85,7 @@ public class RoomThreadTests
     }
 
     [Theory]
+    [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(4, 1)]
     [InlineData(4, 3)]
@@ -129,13 +131,13 @@ public class RoomThreadTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void Start_OnAPortASharedServerHolds_FailsInsteadOfSharingIt(int networkThreads)
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void Start_OnAPortASharedServerHolds_FailsInsteadOfSharingIt(int roomThreads, int networkThreads)
     {
-        using var first = new RoomServer(new RoomServerOptions { Port = 0, BindAddress = System.Net.IPAddress.Loopback, NetworkThreads = 3 });
+        using var first = new RoomServer(new RoomServerOptions { Port = 0, BindAddress = System.Net.IPAddress.Loopback, RoomThreads = 2, NetworkThreads = 3 });
         first.Start();
-        using var second = new RoomServer(new RoomServerOptions { Port = first.Port, BindAddress = System.Net.IPAddress.Loopback, NetworkThreads = networkThreads });
+        using var second = new RoomServer(new RoomServerOptions { Port = first.Port, BindAddress = System.Net.IPAddress.Loopback, RoomThreads = roomThreads, NetworkThreads = networkThreads });
         var error = Assert.Throws<InvalidOperationException>(second.Start);
         Assert.Contains("could not be bound", error.Message);
         Assert.True(first.IsRunning);

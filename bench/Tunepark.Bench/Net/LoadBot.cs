@@ -5,13 +5,13 @@ namespace Tunepark.Bench.Net;
 
 /// <summary>
 /// The load bot: N bots in R rooms sending transform updates at a rate and a call every few seconds,
-/// first against the raw LiteNetLib echo baseline, then against the room server on one room thread and on
+/// first against the raw LiteNetLib echo baseline, then against the room server on one thread and on
 /// several, with the same bot schedule and the same server loop; then, for each, a search for the most bots
 /// one server holds at that rate before relay p99 passes the limit. Loopback only; every run ends by itself.
 /// <code>dotnet run -c Release --project bench/Tunepark.Bench -- loadbot --bots 1000 --rooms 100 --rate 15 --seconds 20</code>
 /// Options: --warmup S, --call-interval S, --search-max N, --search-seconds S, --search-limit-ms MS, --no-search,
-/// --room-threads N and --network-threads N (the server measured beside the one-thread one; default the
-/// server's own room threads, and as many sockets).
+/// --room-threads N and --network-threads N (the server measured beside the one-thread one; default a node's,
+/// about half the cores each).
 /// </summary>
 internal static class LoadBot
 {
@@ -29,12 +29,15 @@ internal static class LoadBot
         }
         if (options.Serve is not null) return ServeMode.Run(options);
 
-        var threads = options.RoomThreads == 0 ? new Tunepark.Net.Server.RoomServerOptions().RoomThreads : options.RoomThreads;
-        var sockets = options.NetworkThreads == 0 ? threads : options.NetworkThreads;
-        var configs = threads == 1 && sockets == 1 ? new[] { new Threads(1, 1) } : [new Threads(1, 1), new Threads(threads, sockets)];
+        var node = Tunepark.Net.Server.RoomServerOptions.ForNode(Environment.ProcessorCount);
+        var configs = new[]
+        {
+            new Threads(0, 1),
+            new Threads(options.RoomThreads > 0 ? options.RoomThreads : node.RoomThreads, options.NetworkThreads > 0 ? options.NetworkThreads : node.NetworkThreads),
+        };
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores, room server on {string.Join(" and on ", configs.Select(c => c.ToString()))}"));
-        var echo = Measure("echo", options.Bots, options.Rooms, options.Seconds, options, new Threads(1, 1));
+        var echo = Measure("echo", options.Bots, options.Rooms, options.Seconds, options, new Threads(0, 1));
         Print(echo);
         foreach (var t in configs)
         {

@@ -18,11 +18,10 @@ internal static class ServeMode
         int port;
         if (options.Serve == "room")
         {
-            var defaults = new RoomServerOptions();
             var room = new RoomServer(new RoomServerOptions
             {
-                RoomThreads = options.RoomThreads == 0 ? defaults.RoomThreads : options.RoomThreads,
-                NetworkThreads = options.NetworkThreads == 0 ? defaults.RoomThreads : options.NetworkThreads,
+                RoomThreads = options.RoomThreads,
+                NetworkThreads = Math.Max(1, options.NetworkThreads),
                 Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench",
                 // Every bot comes from loopback, and the search phase goes past any usual cap.
                 MaxConnectionsPerAddress = int.MaxValue,

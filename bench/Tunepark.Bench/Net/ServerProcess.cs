@@ -11,7 +11,8 @@ internal sealed class ServerProcess : IDisposable
     private ServerStats _latest;
     private readonly object _lock = new();
 
-    public ServerProcess(string kind, int roomThreads = 0, int networkThreads = 0)
+    /// <summary>Serves <paramref name="kind"/>; a room server on the given threads, by default the one-thread server.</summary>
+    public ServerProcess(string kind, int roomThreads = 0, int networkThreads = 1)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench program's path is unknown.");
         var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };

@@ -42,6 +42,7 @@ internal sealed class NetworkFront(ServerEngine engine, RoomServerOptions option
             _wakeDue[i] = false;
             engine.Workers[i].Wake();
         }
+        if (engine.Inline) engine.RunInline();
         while (_disconnects.TryDequeue(out var close))
         {
             Busy = true;

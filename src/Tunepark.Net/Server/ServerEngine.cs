@@ -58,7 +58,7 @@ internal sealed partial class ServerEngine : IDisposable
         _applicationKey = Encoding.UTF8.GetBytes(options.ApplicationKey);
         _badTraffic = new LogSummary(clock, log, options.BadTrafficLogWindow);
         _lobbyWorker = new ServerWorker("room-server-lobby", 0, this, LobbyTick);
-        _roomWorkers = Enumerable.Range(0, options.RoomThreads)
+        _roomWorkers = Enumerable.Range(0, Math.Max(1, options.RoomThreads))
             .Select(i => new ServerWorker($"room-server-rooms-{i}", i + 1, this, RoomTick)).ToArray();
         _roomsPerWorker = new int[_roomWorkers.Length];
         Workers = [_lobbyWorker, .. _roomWorkers];
@@ -86,10 +86,23 @@ internal sealed partial class ServerEngine : IDisposable
 
     private string Node => _options.Region;
 
+    /// <summary>Lobby and rooms run on the network thread (<see cref="RunInline"/>) rather than threads of their own.</summary>
+    public bool Inline => _options.RoomThreads == 0;
+
     public void StartWorkers()
     {
+        if (Inline) return;
         _lobbyWorker.Start();
         foreach (var worker in _roomWorkers) worker.Start();
+    }
+
+    /// <summary>The one-thread server's network thread, after each turn: the lobby's and the rooms' work.</summary>
+    public void RunInline()
+    {
+        _lobbyWorker.RunInline();
+        foreach (var worker in _roomWorkers) worker.RunInline();
+        // What the rooms handed the lobby (listing changes, closes) is done in the same turn.
+        _lobbyWorker.RunInline();
     }
 
     /// <summary>Ends the workers once the network thread has stopped handing them messages.</summary>

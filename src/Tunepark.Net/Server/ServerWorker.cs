@@ -7,7 +7,8 @@ namespace Tunepark.Net.Server;
 /// time (the lobby's while in no room, his room's thread while in one), and only that worker reads his messages, in
 /// the order they came; a worker that sees a client's next message belongs elsewhere hands the client on, with his
 /// messages still waiting. Others give a worker work through <see cref="Post(Action)"/>; it runs items in the order
-/// posted and sleeps when there are none.
+/// posted and sleeps when there are none. A worker run by the network thread (the one-thread server) has no thread
+/// of its own: that thread calls <see cref="RunInline"/> after each turn instead.
 /// </summary>
 internal sealed class ServerWorker(string name, int index, ServerEngine engine, Action<ServerWorker> tick)
 {
@@ -20,6 +21,7 @@ internal sealed class ServerWorker(string name, int index, ServerEngine engine, 
     // No spinning before a wait: a worker woken once a batch would mostly spin in vain, and spinning is CPU.
     private readonly ManualResetEventSlim _wake = new(false, 0);
     private Thread? _thread;
+    private bool _ownThread;
     private volatile bool _stopRequested;
     private int _sleeping;
 
@@ -39,18 +41,27 @@ internal sealed class ServerWorker(string name, int index, ServerEngine engine, 
 
     public bool IsCurrent => Thread.CurrentThread == _thread;
 
+    /// <summary>Runs what is queued and ticks, on the calling thread, which must be the same one every time.</summary>
+    public void RunInline()
+    {
+        _thread ??= Thread.CurrentThread;
+        while (_queue.TryDequeue(out var item)) Execute(item);
+        tick(this);
+    }
+
     public void Start()
     {
+        _ownThread = true;
         _thread = new Thread(Run) { IsBackground = true, Name = name };
         _thread.Start();
     }
 
-    /// <summary>Runs what was posted so far, then ends the thread and waits for it.</summary>
+    /// <summary>Runs what was posted so far, then ends the thread and waits for it; an inline worker just stops being run.</summary>
     public void Stop()
     {
         _stopRequested = true;
         _wake.Set();
-        if (_thread is not null && !IsCurrent) _thread.Join();
+        if (_ownThread && !IsCurrent) _thread!.Join();
     }
 
     /// <summary>Runs <paramref name="action"/> on this worker's thread after everything posted before it. Any thread.</summary>

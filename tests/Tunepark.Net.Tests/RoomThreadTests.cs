@@ -122,7 +122,7 @@ public class RoomThreadTests
         net.PollUntil(() => watcher.RoomList.Count == rooms && watcher.RoomList.Values.All(r => r.PlayerCount == perRoom), "the lobby's list shows every room full");
         Assert.Equal(rooms, net.Server.RoomCount);
         Assert.Equal(players.Count + 1, net.Server.PlayerCount);
-        Assert.All(players, p => Assert.Equal(perRoom, p.Room!.PlayerCount));
+        net.PollUntil(() => players.All(p => p.Room!.PlayerCount == perRoom), "every player sees his room full");
         for (var r = 0; r < rooms; r++)
             Assert.Equal(perRoom, players.Where((_, i) => i % rooms == r).Select(p => p.LocalPlayer!.Number).Distinct().Count());
 

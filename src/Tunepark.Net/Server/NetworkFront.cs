@@ -33,8 +33,11 @@ internal sealed class NetworkFront(ServerEngine engine, RoomServerOptions option
     /// <summary>Closes the client's connection on this front's thread. Any thread.</summary>
     public void RequestDisconnect(NetPeer peer, DisconnectCause cause) => _disconnects.Enqueue((peer, cause));
 
-    /// <summary>After each turn: wakes the workers the turn gave work, and closes what workers asked closed.</summary>
-    public void Tick()
+    /// <summary>
+    /// After a turn's receives, before its flush: wakes the workers the turn gave work, or on the one-thread server
+    /// does their work, so its sends leave in this flush.
+    /// </summary>
+    public void AfterReceive()
     {
         for (var i = 0; i < _wakeDue.Length; i++)
         {
@@ -43,6 +46,11 @@ internal sealed class NetworkFront(ServerEngine engine, RoomServerOptions option
             engine.Workers[i].Wake();
         }
         if (engine.Inline) engine.RunInline();
+    }
+
+    /// <summary>After each turn: closes what workers asked closed.</summary>
+    public void Tick()
+    {
         while (_disconnects.TryDequeue(out var close))
         {
             Busy = true;

@@ -51,7 +51,8 @@ public sealed class RoomServer : IDisposable
                 ReuseAddress = options.NetworkThreads > 1,
             };
             front.Net = net;
-            var loop = new ServerLoop(net, () => Tick(front), () => TakeBusy(front), options.NetworkThreads == 1 ? "room-server" : $"room-server-net-{i}", paced: true);
+            var loop = new ServerLoop(net, () => Tick(front), () => TakeBusy(front), options.NetworkThreads == 1 ? "room-server" : $"room-server-net-{i}",
+                paced: options.RoomThreads > 0, front.AfterReceive);
             return (front, net, loop);
         }).ToArray();
     }

@@ -28,8 +28,6 @@ internal sealed class ServerWorker(string name, int index, ServerEngine engine, 
     /// <summary>Set when the item being handled gave its client to another worker; the rest of his messages go with him.</summary>
     private bool _handedOver;
 
-    public string Name => name;
-
     /// <summary>The worker's place in <see cref="ServerEngine.Workers"/>.</summary>
     public int Index => index;
 

@@ -203,6 +203,9 @@ internal sealed partial class ServerEngine : IDisposable
     /// <summary>The client's connection went: his owner takes him out of lobby and room.</summary>
     private void OnGone(ServerSession session, Inbound gone)
     {
+        // The network thread freed his name when the connection went, but a rename still in his inbox may have taken
+        // one since; nothing of his comes after this.
+        _nicknames.Release(session);
         if (!session.Closed)
         {
             _log($"client disconnected {session.Describe()}: {gone.Reason}");

@@ -16,7 +16,8 @@ public sealed class NetFixture : IDisposable
 
     public NetFixture(Func<RoomServerOptions, RoomServerOptions>? configure = null, IRoomDirectory? directory = null)
     {
-        var options = new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, Region = "test" };
+        // Rooms and clients spread over threads and sockets, so every test here also runs the hand-offs between them.
+        var options = new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, Region = "test", RoomThreads = 2, NetworkThreads = 2 };
         Options = configure?.Invoke(options) ?? options;
         Server = new RoomServer(Options, directory, Clock, _log.Enqueue);
         Server.Start();

@@ -3,6 +3,7 @@ using Tunepark.Net.Hosting;
 
 namespace Tunepark.Net.Tests;
 
+[Collection(NetworkLibraryLogCollection.Name)]
 public class ShutdownTests
 {
     [Fact]

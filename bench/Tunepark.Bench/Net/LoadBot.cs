@@ -5,11 +5,13 @@ namespace Tunepark.Bench.Net;
 
 /// <summary>
 /// The load bot: N bots in R rooms sending transform updates at a rate and a call every few seconds,
-/// first against the raw LiteNetLib echo baseline, then against the room server, with the same bot
-/// schedule and the same server loop; then a search for the most bots one server holds at that rate
-/// before relay p99 passes the limit. Loopback only; every run ends by itself.
+/// first against the raw LiteNetLib echo baseline, then against the room server on one thread and on
+/// several, with the same bot schedule and the same server loop; then, for each, a search for the most bots
+/// one server holds at that rate before relay p99 passes the limit. Loopback only; every run ends by itself.
 /// <code>dotnet run -c Release --project bench/Tunepark.Bench -- loadbot --bots 1000 --rooms 100 --rate 15 --seconds 20</code>
-/// Options: --warmup S, --call-interval S, --search-max N, --search-seconds S, --search-limit-ms MS, --no-search.
+/// Options: --warmup S, --call-interval S, --search-max N, --search-seconds S, --search-limit-ms MS, --no-search,
+/// --room-threads N and --network-threads N (the server measured beside the one-thread one; default a node's,
+/// about half the cores each).
 /// </summary>
 internal static class LoadBot
 {
@@ -27,36 +29,51 @@ internal static class LoadBot
         }
         if (options.Serve is not null) return ServeMode.Run(options);
 
+        var node = Tunepark.Net.Server.RoomServerOptions.ForNode(Environment.ProcessorCount);
+        var configs = new[]
+        {
+            new Threads(0, 1),
+            new Threads(options.RoomThreads > 0 ? options.RoomThreads : node.RoomThreads, options.NetworkThreads > 0 ? options.NetworkThreads : node.NetworkThreads),
+        };
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores"));
-        var echo = Measure("echo", options.Bots, options.Rooms, options.Seconds, options);
+            $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores, room server on {string.Join(" and on ", configs.Select(c => c.ToString()))}"));
+        var echo = Measure("echo", options.Bots, options.Rooms, options.Seconds, options, new Threads(0, 1));
         Print(echo);
-        var room = Measure("room", options.Bots, options.Rooms, options.Seconds, options);
-        Print(room);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"compare: relay p99 / echo p99 = {room.P99Ms / echo.P99Ms:F2} (goal <= 1.5); delivered share room / echo = {room.Completeness / echo.Completeness:F3} (goal >= 0.8); bots dropped {room.ConnectedAtStart - room.ConnectedAtEnd + (room.Bots - room.ConnectedAtStart)}"));
-        if (options.Search) Search(options);
+        foreach (var t in configs)
+        {
+            var room = Measure("room", options.Bots, options.Rooms, options.Seconds, options, t);
+            Print(room);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"compare ({t}): server CPU room / echo = {room.ServerCpuPercent / echo.ServerCpuPercent:F2} (goal <= 1.2); resident per client {room.ResidentBytesPerClient / 1024:F1} KiB against echo {echo.ResidentBytesPerClient / 1024:F1} (goal <= 30); " +
+                  $"relay p99 / echo p99 = {room.P99Ms / echo.P99Ms:F2} (goal <= 1.5); delivered share room / echo = {room.Completeness / echo.Completeness:F3} (goal >= 0.8); bots dropped {room.ConnectedAtStart - room.ConnectedAtEnd + (room.Bots - room.ConnectedAtStart)}"));
+        }
+        if (!options.Search) return 0;
+        var best = configs.Select(t => (Threads: t, Bots: Search(options, t))).ToList();
+        Console.WriteLine("search, side by side: " + string.Join("; ", best.Select(b => string.Create(CultureInfo.InvariantCulture,
+            $"{b.Threads}: {(b.Bots == 0 ? "below 1000" : b.Bots.ToString(CultureInfo.InvariantCulture))} bots"))));
         return 0;
     }
 
-    private static void Search(LoadBotOptions options)
+    /// <summary>The most bots the server on <paramref name="threads"/> holds; 0 when even the first step fails.</summary>
+    private static int Search(LoadBotOptions options, Threads threads)
     {
         var roomSize = Math.Max(2, options.Bots / options.Rooms);
         var best = 0;
         foreach (var bots in new[] { 1000, 2000, 3000, 4000, 5000, 6000, 8000, 10000, 12000, 16000 }.Where(n => n <= options.SearchMaxBots))
         {
-            var result = Measure("room", bots, bots / roomSize, options.SearchSeconds, options);
+            var result = Measure("room", bots, bots / roomSize, options.SearchSeconds, options, threads);
             Print(result, "search");
             if (!result.Healthy(options.SearchLimitMs)) break;
             best = bots;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"search: most bots held at {options.Rate} Hz in rooms of {roomSize} with p99 <= {options.SearchLimitMs} ms, all connected, no errors: {(best == 0 ? "below 1000" : best.ToString(CultureInfo.InvariantCulture))} (steps up to {options.SearchMaxBots})"));
+            $"search ({threads}): most bots held at {options.Rate} Hz in rooms of {roomSize} with p99 <= {options.SearchLimitMs} ms, all connected, no errors: {(best == 0 ? "below 1000" : best.ToString(CultureInfo.InvariantCulture))} (steps up to {options.SearchMaxBots})"));
+        return best;
     }
 
-    private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options)
+    private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options, Threads threads)
     {
-        using var server = new ServerProcess(kind);
+        using var server = new ServerProcess(kind, threads.Rooms, threads.Network);
         var idle = server.Fresh();
         var clock = new SystemClock();
         var random = new Random(botCount);
@@ -83,7 +100,7 @@ internal static class LoadBot
         var window = Math.Max(1e-3, elapsed);
         var fanOut = kind == "room" ? roomSize - 1 : 1;
         var clients = Math.Max(1, after.Players);
-        return new PhaseResult(kind, botCount, rooms, fleet.ThreadCount, connectedAtStart, connectedAtEnd, elapsed,
+        return new PhaseResult(kind, threads, botCount, rooms, fleet.ThreadCount, connectedAtStart, connectedAtEnd, elapsed,
             stats.UpdatesSent / window, stats.UpdatesReceived / window, stats.UpdatesSent * fanOut / window,
             stats.CallsSent, stats.CallsReceived,
             stats.Latency.PercentileMs(0.50), stats.Latency.PercentileMs(0.99), stats.Latency.PercentileMs(0.9999), stats.Errors,
@@ -96,7 +113,7 @@ internal static class LoadBot
 
     private static void Print(PhaseResult r, string label = "result") =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label} {r.Kind,-4}: bots {r.Bots} in {r.Rooms} rooms ({r.BotThreads} bot threads), connected {r.ConnectedAtStart} -> {r.ConnectedAtEnd}, " +
+            $"{label} {r.Kind,-4}{(r.Kind == "room" ? $" on {r.Threads}" : "")}: bots {r.Bots} in {r.Rooms} rooms ({r.BotThreads} bot threads), connected {r.ConnectedAtStart} -> {r.ConnectedAtEnd}, " +
             $"updates sent {r.UpdatesSentPerSecond:F0}/s, delivered {r.DeliveredPerSecond:F0}/s of {r.ExpectedPerSecond:F0}/s expected ({r.Completeness:P1}), " +
             $"calls {r.CallsSent} sent {r.CallsReceived} received, latency p50 {r.P50Ms:F2} ms p99 {r.P99Ms:F2} ms p99.99 {r.MaxShareMs:F2} ms, errors {r.Errors}, " +
             $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), " +

@@ -16,6 +16,12 @@ internal sealed record LoadBotOptions
     public double SearchLimitMs { get; init; } = 50;
     public bool Search { get; init; } = true;
 
+    /// <summary>Room threads of the server measured beside the one-thread one; 0 is a node's. In serve mode, as given.</summary>
+    public int RoomThreads { get; init; }
+
+    /// <summary>Network threads (sockets) of that server; 0 is a node's. In serve mode, as given.</summary>
+    public int NetworkThreads { get; init; }
+
     /// <summary>Child mode: serve "room" or "echo" on --port and report stats, until stdin closes.</summary>
     public string? Serve { get; init; }
 
@@ -41,12 +47,15 @@ internal sealed record LoadBotOptions
                 "--search-seconds" => o with { SearchSeconds = Real() },
                 "--search-limit-ms" => o with { SearchLimitMs = Real() },
                 "--no-search" => o with { Search = false },
+                "--room-threads" => o with { RoomThreads = Int() },
+                "--network-threads" => o with { NetworkThreads = Int() },
                 "--serve" => o with { Serve = Next() },
                 "--port" => o with { Port = Int() },
                 _ => throw new ArgumentException($"Unknown option {args[i]}; see bench/Tunepark.Bench/Net/LoadBot.cs."),
             };
         }
         if (o.Bots < 2 || o.Rooms < 1 || o.Rooms > o.Bots) throw new ArgumentException("Use at least 2 bots and 1 to --bots rooms.");
+        if (o.RoomThreads < 0 || o.NetworkThreads < 0) throw new ArgumentException("--room-threads and --network-threads take 1 or more, or 0 for a node's.");
         if (o.Rate <= 0 || o.Seconds <= 0) throw new ArgumentException("--rate and --seconds must be above zero.");
         if (o.Bots > 20000 || o.SearchMaxBots > 20000) throw new ArgumentException("At most 20000 bots: each holds a UDP socket.");
         return o;

@@ -3,6 +3,7 @@ namespace Tunepark.Bench.Net;
 /// <summary>What one measured run of a fleet against one server gave.</summary>
 internal sealed record PhaseResult(
     string Kind,
+    Threads Threads,
     int Bots,
     int Rooms,
     int BotThreads,

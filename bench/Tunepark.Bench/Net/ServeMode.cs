@@ -20,6 +20,8 @@ internal static class ServeMode
         {
             var room = new RoomServer(new RoomServerOptions
             {
+                RoomThreads = options.RoomThreads,
+                NetworkThreads = Math.Max(1, options.NetworkThreads),
                 Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench",
                 // Every bot comes from loopback, and the search phase goes past any usual cap.
                 MaxConnectionsPerAddress = int.MaxValue,

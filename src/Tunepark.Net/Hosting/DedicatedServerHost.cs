@@ -14,7 +14,7 @@ public sealed class DedicatedServerHost(DedicatedServerOptions options, TextWrit
     /// <summary>Starts the server, reports its port through <paramref name="started"/>, and returns once it has stopped.</summary>
     public int Run(CancellationToken stop, Action<RoomServer>? started = null)
     {
-        var serverOptions = new RoomServerOptions
+        var serverOptions = RoomServerOptions.ForNode(Environment.ProcessorCount) with
         {
             Port = options.Port,
             Region = options.Region,

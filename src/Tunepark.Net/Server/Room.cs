@@ -2,9 +2,12 @@ using Tunepark.Net.Rpc;
 
 namespace Tunepark.Net.Server;
 
-/// <summary>One room held by this server: its places, its networked objects and its settings.</summary>
+/// <summary>
+/// One room held by this server: its places, its networked objects and its settings. Everything in it changes on
+/// its worker's thread only; the lobby keeps just the name, the worker and whether the creator's place still counts.
+/// </summary>
 internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisible,
-    Dictionary<string, RpcValue> customProperties, string[] lobbyPropertyNames, System.Net.IPAddress creatorAddress)
+    Dictionary<string, RpcValue> customProperties, string[] lobbyPropertyNames, System.Net.IPAddress creatorAddress, ServerWorker worker)
 {
     /// <summary>The creator takes the first place.</summary>
     public const int CreatorNumber = 1;
@@ -22,6 +25,15 @@ internal sealed class Room(string name, int maxPlayers, bool isOpen, bool isVisi
 
     /// <summary>Where the creator connected from; his rooms count against that address while he holds his place.</summary>
     public System.Net.IPAddress CreatorAddress { get; } = creatorAddress;
+
+    /// <summary>The thread that holds the room for its whole life.</summary>
+    public ServerWorker Worker { get; } = worker;
+
+    /// <summary>Its last place went; joins still on their way to it fail. The worker's.</summary>
+    public bool Closed { get; set; }
+
+    /// <summary>The creator's place counts against his address until it goes. The lobby's.</summary>
+    public bool CreatorCounted { get; set; } = true;
 
     /// <summary>Places by player number, active and inactive.</summary>
     public SortedDictionary<int, RoomSlot> Slots { get; } = [];

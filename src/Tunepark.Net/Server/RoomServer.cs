@@ -1,20 +1,24 @@
+using System.Net;
+using System.Net.Sockets;
 using LiteNetLib;
 
 namespace Tunepark.Net.Server;
 
 /// <summary>
-/// A room server on one UDP port: lobby, rooms, remote calls, networked objects and transform relay,
-/// run on a thread of its own. Start it, read its port and counts from any thread, and Stop it: every
-/// client is told the server is closing before the socket shuts.
+/// A room server on one UDP port: lobby, rooms, remote calls, networked objects and transform relay, run on one
+/// network thread a socket, a lobby thread and a few room threads. Start it, read its port and counts from any
+/// thread, and Stop it: every client is told the server is closing before the sockets shut.
 /// </summary>
 public sealed class RoomServer : IDisposable
 {
     private const int RelayPacketPool = 32768;
 
+    /// <summary>Tries at a free port for a shared bind, should another program take the one just found free.</summary>
+    private const int SharedBindAttempts = 5;
+
     private readonly RoomServerOptions _options;
     private readonly ServerEngine _engine;
-    private readonly NetManager _net;
-    private readonly ServerLoop _loop;
+    private readonly (NetworkFront Front, NetManager Net, ServerLoop Loop)[] _sockets;
     private readonly Action<string> _log;
     private volatile int _playerCount;
     private volatile int _roomCount;
@@ -27,23 +31,30 @@ public sealed class RoomServer : IDisposable
         _options = options;
         _log = log ?? (_ => { });
         _engine = new ServerEngine(options, directory ?? new InMemoryRoomDirectory(), clock ?? new SystemClock(), _log);
-        _net = new NetManager(_engine)
+        _sockets = Enumerable.Range(0, options.NetworkThreads).Select(i =>
         {
-            ChannelsCount = Tunepark.Net.NetProtocol.ChannelCount,
-            IPv6Enabled = false,
-            AutoRecycle = true,
-            UnconnectedMessagesEnabled = true,
-            BroadcastReceiveEnabled = true,
-            DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
-            MaxPacketPerManualReceive = 512,
-            MaxFragmentsCount = Tunepark.Net.NetProtocol.MaxFragments,
-            // A relay sends each update to every other member, and a turn takes in up to 4,096 messages before it
-            // flushes: LiteNetLib's default pool of 1,000 packets ran dry and made a new one for most sends. The pool
-            // fills only as far as the busiest turn needs.
-            PacketPoolSize = RelayPacketPool,
-        };
-        _engine.Net = _net;
-        _loop = new ServerLoop(_net, Tick, TakeBusy, "room-server");
+            var front = _engine.NewFront();
+            var net = new NetManager(front)
+            {
+                ChannelsCount = NetProtocol.ChannelCount,
+                IPv6Enabled = false,
+                AutoRecycle = true,
+                UnconnectedMessagesEnabled = true,
+                BroadcastReceiveEnabled = true,
+                DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
+                MaxPacketPerManualReceive = 512,
+                MaxFragmentsCount = NetProtocol.MaxFragments,
+                // A relay sends each update to every other member, and a turn takes in up to 4,096 messages before it
+                // flushes: LiteNetLib's default pool of 1,000 packets ran dry and made a new one for most sends. The pool
+                // fills only as far as the busiest turn needs.
+                PacketPoolSize = RelayPacketPool / options.NetworkThreads,
+                ReuseAddress = options.NetworkThreads > 1,
+            };
+            front.Net = net;
+            var loop = new ServerLoop(net, () => Tick(front), () => TakeBusy(front), options.NetworkThreads == 1 ? "room-server" : $"room-server-net-{i}",
+                paced: options.RoomThreads > 0, front.AfterReceive);
+            return (front, net, loop);
+        }).ToArray();
     }
 
     public string Region => _options.Region;
@@ -62,21 +73,62 @@ public sealed class RoomServer : IDisposable
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0)
             throw new InvalidOperationException("This server was started already; make a new RoomServer to start again.");
-        if (!_net.StartInManualMode(_options.BindAddress, System.Net.IPAddress.IPv6Any, _options.Port))
+        if (!Bind())
         {
             Volatile.Write(ref _state, 2);
             throw new InvalidOperationException($"UDP port {_options.Port} on {_options.BindAddress} could not be bound; is another server running there?");
         }
-        Port = _net.LocalPort;
-        _log($"room server listening on {_options.BindAddress}:{Port}, region '{_options.Region}'");
-        _loop.Start();
+        Port = _sockets[0].Net.LocalPort;
+        _log($"room server listening on {_options.BindAddress}:{Port}, region '{_options.Region}', " +
+             $"{_options.NetworkThreads} network and {_options.RoomThreads} room threads");
+        _engine.StartWorkers();
+        foreach (var socket in _sockets) socket.Loop.Start();
     }
 
-    /// <summary>Tells every client the server is closing, waits briefly for them to acknowledge, and closes the socket.</summary>
+    /// <summary>
+    /// Binds every socket to the one port. A shared port is shown free by a plain bind first, which fails while any
+    /// other socket holds it, so two servers never end up sharing one port and each other's clients.
+    /// </summary>
+    private bool Bind()
+    {
+        if (_sockets.Length == 1) return _sockets[0].Net.StartInManualMode(_options.BindAddress, IPAddress.IPv6Any, _options.Port);
+        for (var attempt = 0; attempt < (_options.Port == 0 ? SharedBindAttempts : 1); attempt++)
+        {
+            if (!TryFindFree(_options.Port, out var port)) return false;
+            var bound = 0;
+            while (bound < _sockets.Length && _sockets[bound].Net.StartInManualMode(_options.BindAddress, IPAddress.IPv6Any, port)) bound++;
+            if (bound == _sockets.Length) return true;
+            for (var i = 0; i < bound; i++) _sockets[i].Net.Stop();
+        }
+        return false;
+    }
+
+    private bool TryFindFree(int wanted, out int port)
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            probe.Bind(new IPEndPoint(_options.BindAddress, wanted));
+        }
+        catch (SocketException)
+        {
+            port = 0;
+            return false;
+        }
+        port = ((IPEndPoint)probe.LocalEndPoint!).Port;
+        return true;
+    }
+
+    /// <summary>Tells every client the server is closing, waits briefly for them to acknowledge, and closes the sockets.</summary>
     public void Stop()
     {
         if (Interlocked.CompareExchange(ref _state, 2, 1) != 1) return;
-        _loop.Stop(_engine.DisconnectAll, TimeSpan.FromSeconds(1));
+        _engine.ShuttingDown = true;
+        var stops = _sockets.Select(s => new Thread(() => s.Loop.Stop(s.Front.DisconnectAll, TimeSpan.FromSeconds(1)))).ToList();
+        foreach (var stop in stops) stop.Start();
+        foreach (var stop in stops) stop.Join();
+        _engine.StopWorkers();
+        _engine.Dispose();
         _playerCount = 0;
         _roomCount = 0;
         _log("room server stopped");
@@ -84,17 +136,18 @@ public sealed class RoomServer : IDisposable
 
     public void Dispose() => Stop();
 
-    private void Tick()
+    private void Tick(NetworkFront front)
     {
-        _engine.Tick();
+        front.Tick();
+        _engine.FlushLog();
         _playerCount = _engine.SessionCount;
         _roomCount = _engine.RoomCount;
     }
 
-    private bool TakeBusy()
+    private static bool TakeBusy(NetworkFront front)
     {
-        var busy = _engine.Busy;
-        _engine.Busy = false;
+        var busy = front.Busy;
+        front.Busy = false;
         return busy;
     }
 }

@@ -52,8 +52,35 @@ public sealed record RoomServerOptions
     /// <summary>Silence after which a client counts as gone.</summary>
     public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// Threads that hold the rooms (each room stays on one), besides the lobby's thread and the network threads.
+    /// Zero, the default, runs lobby and rooms on the single network thread: no hand-off between threads, the
+    /// cheapest server for a game's embedded one or a quiet machine; <see cref="ForNode"/> sets a node's.
+    /// </summary>
+    public int RoomThreads { get; init; }
+
+    /// <summary>
+    /// Rooms a room thread takes before new rooms go to the next: a quiet server keeps its rooms on few threads (fewer
+    /// wake-ups), a busy one fills them all; past every thread's share, new rooms go to the thread with fewest.
+    /// </summary>
+    public int RoomsPerThread { get; init; } = 100;
+
+    /// <summary>
+    /// Sockets on the port, each served by a thread of its own, the system spreading clients over them. Above one the
+    /// port is shared among the server's own sockets (after a plain bind has shown it free), so a busy node sends and
+    /// receives on several cores; one, the default, binds the port alone as a game's embedded server must.
+    /// </summary>
+    public int NetworkThreads { get; init; } = 1;
+
     /// <summary>Answer discovery requests (from this machine, and from the local network when they come).</summary>
     public bool AnswerDiscovery { get; init; } = true;
+
+    /// <summary>A dedicated node's settings: room and network threads each about half the cores, up to eight.</summary>
+    public static RoomServerOptions ForNode(int cores) => new()
+    {
+        RoomThreads = Math.Clamp(cores / 2, 1, 8),
+        NetworkThreads = Math.Clamp(cores / 2, 1, 8),
+    };
 
     internal void Validate()
     {
@@ -64,6 +91,11 @@ public sealed record RoomServerOptions
         if (MaxConnectionsPerAddress < 1) throw new ArgumentException("MaxConnectionsPerAddress must be at least 1.");
         if (MaxRoomsPerAddress < 1) throw new ArgumentException("MaxRoomsPerAddress must be at least 1.");
         if (MaxObjectsPerPlayer < 1) throw new ArgumentException("MaxObjectsPerPlayer must be at least 1.");
+        if (RoomThreads is < 0 or > 64) throw new ArgumentException($"RoomThreads is {RoomThreads}; use 0 (all on the network thread) to 64.");
+        if (RoomThreads == 0 && NetworkThreads != 1)
+            throw new ArgumentException($"RoomThreads 0 runs the rooms on the network thread, so it needs NetworkThreads 1, not {NetworkThreads}.");
+        if (RoomsPerThread < 1) throw new ArgumentException("RoomsPerThread must be at least 1.");
+        if (NetworkThreads is < 1 or > 64) throw new ArgumentException($"NetworkThreads is {NetworkThreads}; use 1 to 64 (1 binds the port alone).");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);
         ArgumentNullException.ThrowIfNull(TransformLimit);

@@ -46,8 +46,8 @@ internal sealed partial class ServerEngine
         }
         if (viewId < 0 || (viewId >= NetProtocol.ViewIdsPerPlayer && !room.Objects.ContainsKey(viewId)))
             return; // the view went away while the call was on its way
-        ServerMessages.CallRelay(_writer, slot.Number, viewId, name, values);
-        SendToRoom(room, _writer, except: null);
+        ServerMessages.CallRelay(Writer, slot.Number, viewId, name, values);
+        SendToRoom(room, Writer, except: null);
     }
 
     /// <summary>Checks the values against the registered parameters, cleaning and cutting strings in place.</summary>

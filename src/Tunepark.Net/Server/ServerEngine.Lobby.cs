@@ -2,7 +2,7 @@ using Tunepark.Net.Protocol;
 
 namespace Tunepark.Net.Server;
 
-/// <summary>The server's lobby: joining and leaving it.</summary>
+/// <summary>The server's lobby: joining and leaving it, on the lobby's thread.</summary>
 internal sealed partial class ServerEngine
 {
     private void OnJoinLobby(ServerSession session)
@@ -16,11 +16,18 @@ internal sealed partial class ServerEngine
             session.InLobby = true;
             _lobby.Members.Add(session);
         }
-        WireWrite.Start(_writer, MessageType.JoinedLobby);
-        SendReliable(session, _writer);
+        WireWrite.Start(Writer, MessageType.JoinedLobby);
+        SendReliable(session, Writer);
         _lobby.SendFullList(_listWriter, session);
-        ServerMessages.Stats(_writer, _sessionCount, _rooms.Count);
-        SendReliable(session, _writer);
+        ServerMessages.Stats(Writer, SessionCount, _rooms.Count);
+        SendReliable(session, Writer);
+    }
+
+    /// <summary>A client in a room asks from his room's thread; the lobby answers from its own.</summary>
+    private void OnLeaveLobby(ServerSession session)
+    {
+        if (_lobbyWorker.IsCurrent) LeaveLobby(session, notify: true);
+        else _lobbyWorker.Post(() => LeaveLobby(session, notify: true));
     }
 
     private void LeaveLobby(ServerSession session, bool notify)
@@ -32,8 +39,8 @@ internal sealed partial class ServerEngine
         }
         if (notify)
         {
-            WireWrite.Start(_writer, MessageType.LeftLobby);
-            SendReliable(session, _writer);
+            WireWrite.Start(Writer, MessageType.LeftLobby);
+            SendReliable(session, Writer);
         }
     }
 }

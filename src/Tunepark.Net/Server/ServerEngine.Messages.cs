@@ -8,21 +8,26 @@ internal sealed partial class ServerEngine
 {
     // ---- messages ----
 
-    public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    /// <summary>The owner's thread: checks a message's size and channel and handles it, or the client's going.</summary>
+    public void Handle(ServerSession session, Inbound inbound)
     {
-        Busy = true;
-        if (peer.Tag is not ServerSession session || session.Closed) return;
-        var span = new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
-        if (span.Length == 0 || span.Length > NetProtocol.MaxMessageBytes)
+        if (inbound.IsDisconnect)
         {
-            Violation(session, $"message of {span.Length} bytes");
+            OnGone(session, inbound);
             return;
         }
+        if (session.Closed) return;
+        if (inbound.Data is null)
+        {
+            Violation(session, $"message of {inbound.Length} bytes");
+            return;
+        }
+        var span = inbound.Span;
         var type = (MessageType)span[0];
-        var onTransformChannel = channelNumber == NetProtocol.TransformChannel;
+        var onTransformChannel = inbound.Channel == NetProtocol.TransformChannel;
         if ((type == MessageType.Transform) != onTransformChannel)
         {
-            Violation(session, $"message {span[0]} on channel {channelNumber}");
+            Violation(session, $"message {span[0]} on channel {inbound.Channel}");
             return;
         }
         var body = new WireReader(span[1..]);
@@ -45,7 +50,7 @@ internal sealed partial class ServerEngine
             case MessageType.Call: OnCall(session, ref r); break;
             case MessageType.SetNickname: OnSetNickname(session, ref r); break;
             case MessageType.JoinLobby: if (End(session, ref r)) OnJoinLobby(session); break;
-            case MessageType.LeaveLobby: if (End(session, ref r)) LeaveLobby(session, notify: true); break;
+            case MessageType.LeaveLobby: if (End(session, ref r)) OnLeaveLobby(session); break;
             case MessageType.CreateRoom:
             case MessageType.JoinOrCreateRoom: OnCreateRoom(session, type, ref r); break;
             case MessageType.JoinRoom: OnJoinRoom(session, ref r); break;
@@ -80,48 +85,14 @@ internal sealed partial class ServerEngine
     {
         var nickname = TextRules.Clean(r.ReadString(NetProtocol.MaxStringValueLength), NetProtocol.MaxNameLength);
         if (!End(session, ref r)) return;
-        ReleaseNickname(session);
-        ClaimNickname(session, nickname);
-        ServerMessages.Nickname(_writer, session.Nickname);
-        SendReliable(session, _writer);
+        _nicknames.Rename(session, nickname);
+        ServerMessages.Nickname(Writer, session.Nickname);
+        SendReliable(session, Writer);
         if (session.Room is { } room && session.Slot is { } slot)
         {
             slot.Nickname = session.Nickname;
-            ServerMessages.PlayerRenamed(_writer, slot.Number, session.Nickname);
-            SendToRoom(room, _writer, except: null);
+            ServerMessages.PlayerRenamed(Writer, slot.Number, session.Nickname);
+            SendToRoom(room, Writer, except: null);
         }
-    }
-
-    /// <summary>
-    /// Gives the session <paramref name="wanted"/>, or when another client holds that name (whatever its case),
-    /// the first free of "name (2)", "name (3)" and so on, cut to fit. An empty name is nobody's.
-    /// </summary>
-    private void ClaimNickname(ServerSession session, string wanted)
-    {
-        var name = wanted;
-        if (name.Length > 0 && _nicknames.ContainsKey(name))
-        {
-            // Numbering goes on from the last number given, so a thousand clients of one name cost no square of tries.
-            var n = _nextNumber.GetValueOrDefault(wanted, 2);
-            do
-            {
-                var suffix = $" ({n++})";
-                var keep = Math.Min(wanted.Length, NetProtocol.MaxNameLength - suffix.Length);
-                if (keep > 0 && char.IsHighSurrogate(wanted[keep - 1])) keep--;
-                name = wanted[..keep].TrimEnd() + suffix;
-            }
-            while (_nicknames.ContainsKey(name));
-            _nextNumber[wanted] = n;
-        }
-        session.Nickname = name;
-        if (name.Length > 0) _nicknames.Add(name, session);
-    }
-
-    private void ReleaseNickname(ServerSession session)
-    {
-        if (!_nicknames.TryGetValue(session.Nickname, out var holder) || holder != session) return;
-        _nicknames.Remove(session.Nickname);
-        // With the plain name free, numbering starts over the next time it is taken twice.
-        _nextNumber.Remove(session.Nickname);
     }
 }

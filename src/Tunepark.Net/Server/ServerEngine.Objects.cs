@@ -35,8 +35,8 @@ internal sealed partial class ServerEngine
         }
         room.AddObject(viewId, slot.Number, resource, position, rotation, new TokenBucket(_options.TransformLimit, _clock.NowSeconds));
         slot.ObjectCount++;
-        ServerMessages.ObjectCreated(_writer, viewId, slot.Number, resource, position, rotation);
-        SendToRoom(room, _writer, except: session);
+        ServerMessages.ObjectCreated(Writer, viewId, slot.Number, resource, position, rotation);
+        SendToRoom(room, Writer, except: session);
     }
 
     private void OnDestroyObject(ServerSession session, ref WireReader r)
@@ -51,8 +51,8 @@ internal sealed partial class ServerEngine
         }
         room.Objects.Remove(viewId);
         slot.ObjectCount--;
-        ServerMessages.ObjectDestroyed(_writer, viewId);
-        SendToRoom(room, _writer, except: session);
+        ServerMessages.ObjectDestroyed(Writer, viewId);
+        SendToRoom(room, Writer, except: session);
     }
 
     private void OnTransform(ServerSession session, ref WireReader r, ReadOnlySpan<byte> whole)

@@ -1,47 +1,52 @@
 using System.Net;
-using System.Net.Sockets;
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using LiteNetLib;
 using LiteNetLib.Utils;
 using Tunepark.Net.Protocol;
-using Tunepark.Net.Rpc;
 
 namespace Tunepark.Net.Server;
 
 /// <summary>
-/// The room service's logic, run on the server thread only: it checks every connect and message,
-/// keeps the lobby and the rooms, and relays calls, objects and transforms. A client that breaks a
-/// rule is closed with a logged reason; nothing it sends can stop the server.
+/// The room service's logic, spread over threads that each own their part: the network threads (one a socket, see
+/// <see cref="NetworkFront"/>: connects, and handing each message to the worker that owns its client), the lobby's worker
+/// (the lobby, the room directory, and creating and finding rooms) and the room workers (each room, with its
+/// players, objects, calls and transform relay, on one of them for its whole life). A client that breaks a rule is
+/// closed with a logged reason; nothing it sends can stop the server.
 /// </summary>
-internal sealed partial class ServerEngine : INetEventListener
+internal sealed partial class ServerEngine : IDisposable
 {
     private readonly RoomServerOptions _options;
     private readonly IRoomDirectory _directory;
     private readonly IClock _clock;
     private readonly Action<string> _log;
     private readonly Lobby _lobby;
-    private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
-    private readonly NetDataWriter _writer = new(true, 256);
-    private readonly NetDataWriter _listWriter = new(true, 1024);
-    private readonly Random _random = new();
-    private readonly Dictionary<IPEndPoint, string> _acceptedNicknames = [];
+    private readonly NicknameRegistry _nicknames = new();
+    private readonly LogSummary _badTraffic;
+    private readonly byte[] _applicationKey;
+
+    /// <summary>Each thread writes its messages with its own writer.</summary>
+    private readonly ThreadLocal<NetDataWriter> _writers = new(() => new NetDataWriter(true, 256));
+
+    private readonly ServerWorker _lobbyWorker;
+    private readonly ServerWorker[] _roomWorkers;
+
+    // Connections, counted by every network thread at accept and at disconnect; not on the relay path.
+    private readonly object _connectionLock = new();
     private readonly Dictionary<IPAddress, int> _connectionsByAddress = [];
     private int _connections;
+    private int _sessionCount;
+    private volatile bool _shuttingDown;
+
+    // The lobby's.
+    private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
+    private readonly NetDataWriter _listWriter = new(true, 1024);
+    private readonly Random _random = new();
     private readonly Dictionary<IPAddress, int> _roomsByAddress = [];
-
-    /// <summary>Nicknames held by connected clients; texts are composed already, so only case is left to compare.</summary>
-    private readonly Dictionary<string, ServerSession> _nicknames = new(StringComparer.OrdinalIgnoreCase);
-
-    /// <summary>The number the next duplicate of a name tries first, while that name is held.</summary>
-    private readonly Dictionary<string, int> _nextNumber = new(StringComparer.OrdinalIgnoreCase);
-    private readonly byte[] _applicationKey;
-    private readonly LogSummary _badTraffic;
+    private readonly int[] _roomsPerWorker;
     private double _nextLobbyUpdate;
     private double _nextStats;
-    private double _nextExpiryCheck;
-    private int _sessionCount;
+    private int _roomCount;
 
     public ServerEngine(RoomServerOptions options, IRoomDirectory directory, IClock clock, Action<string> log)
     {
@@ -52,30 +57,72 @@ internal sealed partial class ServerEngine : INetEventListener
         _lobby = new Lobby(directory);
         _applicationKey = Encoding.UTF8.GetBytes(options.ApplicationKey);
         _badTraffic = new LogSummary(clock, log, options.BadTrafficLogWindow);
+        _lobbyWorker = new ServerWorker("room-server-lobby", 0, this, LobbyTick);
+        _roomWorkers = Enumerable.Range(0, Math.Max(1, options.RoomThreads))
+            .Select(i => new ServerWorker($"room-server-rooms-{i}", i + 1, this, RoomTick)).ToArray();
+        _roomsPerWorker = new int[_roomWorkers.Length];
+        Workers = [_lobbyWorker, .. _roomWorkers];
     }
 
-    public NetManager? Net { get; set; }
+    /// <summary>The lobby's worker first, then the room workers, each at its <see cref="ServerWorker.Index"/>.</summary>
+    public IReadOnlyList<ServerWorker> Workers { get; }
 
-    /// <summary>Set by the loop after each batch; true when a message was handled, so the loop does not sleep.</summary>
-    public bool Busy { get; set; }
+    public ServerWorker Lobby => _lobbyWorker;
 
-    public bool ShuttingDown { get; set; }
+    /// <summary>Where messages wait between the network threads and the workers.</summary>
+    public BufferPool Buffers { get; } = new();
 
-    public int SessionCount => _sessionCount;
+    public bool ShuttingDown
+    {
+        get => _shuttingDown;
+        set => _shuttingDown = value;
+    }
 
-    public int RoomCount => _rooms.Count;
+    public int SessionCount => Volatile.Read(ref _sessionCount);
+
+    public int RoomCount => Volatile.Read(ref _roomCount);
+
+    private NetDataWriter Writer => _writers.Value!;
 
     private string Node => _options.Region;
 
-    public void Tick()
+    /// <summary>Lobby and rooms run on the network thread (<see cref="RunInline"/>) rather than threads of their own.</summary>
+    public bool Inline => _options.RoomThreads == 0;
+
+    public void StartWorkers()
+    {
+        if (Inline) return;
+        _lobbyWorker.Start();
+        foreach (var worker in _roomWorkers) worker.Start();
+    }
+
+    /// <summary>The one-thread server's network thread, after each turn: the lobby's and the rooms' work.</summary>
+    public void RunInline()
+    {
+        _lobbyWorker.RunInline();
+        foreach (var worker in _roomWorkers) worker.RunInline();
+        // What the rooms handed the lobby (listing changes, closes) is done in the same turn.
+        _lobbyWorker.RunInline();
+    }
+
+    /// <summary>Ends the workers once the network thread has stopped handing them messages.</summary>
+    public void StopWorkers()
+    {
+        foreach (var worker in _roomWorkers) worker.Stop();
+        _lobbyWorker.Stop();
+    }
+
+    public void Dispose() => _writers.Dispose();
+
+    /// <summary>A front made for this engine, sharing its clock, settings and log.</summary>
+    public NetworkFront NewFront() => new(this, _options, _clock, _badTraffic, _log);
+
+    /// <summary>Written out with the summaries of bad traffic; the network threads call it after their turns.</summary>
+    public void FlushLog() => _badTraffic.Flush();
+
+    private void LobbyTick(ServerWorker worker)
     {
         var now = _clock.NowSeconds;
-        if (now >= _nextExpiryCheck)
-        {
-            _nextExpiryCheck = now + 0.1;
-            ExpireInactivePlayers(now);
-        }
-        _badTraffic.Flush();
         if (now >= _nextLobbyUpdate)
         {
             _nextLobbyUpdate = now + _options.LobbyUpdateInterval.TotalSeconds;
@@ -86,97 +133,84 @@ internal sealed partial class ServerEngine : INetEventListener
             _nextStats = now + _options.StatsInterval.TotalSeconds;
             if (_lobby.Members.Count > 0)
             {
-                ServerMessages.Stats(_writer, _sessionCount, _rooms.Count);
-                foreach (var member in _lobby.Members) SendReliable(member, _writer);
+                ServerMessages.Stats(Writer, SessionCount, _rooms.Count);
+                foreach (var member in _lobby.Members) SendReliable(member, Writer);
             }
         }
     }
 
-    // ---- connections ----
-
-    public void OnConnectionRequest(ConnectionRequest request)
+    private void RoomTick(ServerWorker worker)
     {
-        Busy = true;
-        var data = request.Data;
-        var span = new ReadOnlySpan<byte>(data.RawData, data.Position, data.AvailableBytes);
-        if (ShuttingDown)
-        {
-            Refuse(request, DisconnectCause.ServerShutdown, "the server is stopping");
-            return;
-        }
-        if (span.Length > NetProtocol.MaxMessageBytes || !ConnectMessage.TryRead(span, out var key, out var version, out var nickname))
-        {
-            Refuse(request, DisconnectCause.ProtocolViolation, "malformed connect request");
-            return;
-        }
-        if (!CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), _applicationKey))
-        {
-            Refuse(request, DisconnectCause.BadApplicationKey, "wrong application key");
-            return;
-        }
-        if (version != NetProtocol.Version)
-        {
-            Refuse(request, DisconnectCause.VersionMismatch, $"protocol version {version}, this server speaks {NetProtocol.Version}");
-            return;
-        }
-        // Counted at acceptance: the connected events of a burst of requests come only after the burst.
-        var address = request.RemoteEndPoint.Address;
-        var fromAddress = _connectionsByAddress.GetValueOrDefault(address);
-        if (_connections >= _options.MaxConnections || fromAddress >= _options.MaxConnectionsPerAddress)
-        {
-            Refuse(request, DisconnectCause.ServerFull, _connections >= _options.MaxConnections
-                ? $"the server holds its {_options.MaxConnections} connections"
-                : $"{fromAddress} connections from that address already");
-            return;
-        }
-        _connections++;
-        _connectionsByAddress[address] = fromAddress + 1;
-        // Accepting may raise the connected event at once, so the nickname waits by address.
-        _acceptedNicknames[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = nickname;
-        request.Accept();
+        var now = _clock.NowSeconds;
+        if (now < worker.NextTick) return;
+        worker.NextTick = now + 0.1;
+        ExpireInactivePlayers(worker, now);
     }
 
-    private void Refuse(ConnectionRequest request, DisconnectCause cause, string reason)
+    /// <summary>The worker that owns a client now: his room's while he is in one, else the lobby's.</summary>
+    public ServerWorker HomeOf(ServerSession session) => session.Room?.Worker ?? _lobbyWorker;
+
+    // ---- connections (the network threads) ----
+
+    public bool KeyMatches(string key) => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), _applicationKey);
+
+    /// <summary>Counts a connection from <paramref name="address"/> in, or says which cap it meets.</summary>
+    public bool TryAdmit(IPAddress address, out string refusal)
     {
-        _badTraffic.Report($"rejected connection: {reason}", request.RemoteEndPoint.Address.ToString(),
-            $"rejected connection from {request.RemoteEndPoint}: {reason}");
-        request.Reject([(byte)cause]);
+        lock (_connectionLock)
+        {
+            var fromAddress = _connectionsByAddress.GetValueOrDefault(address);
+            if (_connections >= _options.MaxConnections || fromAddress >= _options.MaxConnectionsPerAddress)
+            {
+                refusal = _connections >= _options.MaxConnections
+                    ? $"the server holds its {_options.MaxConnections} connections"
+                    : $"{fromAddress} connections from that address already";
+                return false;
+            }
+            _connections++;
+            _connectionsByAddress[address] = fromAddress + 1;
+            refusal = "";
+            return true;
+        }
     }
 
-    public void OnPeerConnected(NetPeer peer)
+    /// <summary>A connected client: his name, the count, and the welcome, sent on his network thread.</summary>
+    public void Open(ServerSession session, string nickname, NetDataWriter writer)
     {
-        Busy = true;
-        if (!_acceptedNicknames.Remove(new IPEndPoint(peer.Address, peer.Port), out var nickname)) return;
-        var session = new ServerSession(peer, "", _options, _clock.NowSeconds);
-        peer.Tag = session;
-        session.Connected = true;
-        ClaimNickname(session, nickname);
-        _sessionCount++;
+        _nicknames.Claim(session, nickname);
+        var sessions = Interlocked.Increment(ref _sessionCount);
         _log($"client connected {session.Describe()}");
-        ServerMessages.Welcome(_writer, _options.Region, _sessionCount, _rooms.Count);
-        SendReliable(session, _writer);
-        ServerMessages.Nickname(_writer, session.Nickname);
-        SendReliable(session, _writer);
+        ServerMessages.Welcome(writer, _options.Region, sessions, RoomCount);
+        SendReliable(session, writer);
+        ServerMessages.Nickname(writer, session.Nickname);
+        SendReliable(session, writer);
     }
 
-    public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    /// <summary>His connection went: the name and the count are free at once; his owner takes him out of lobby and room.</summary>
+    public void ReleaseConnection(ServerSession session)
     {
-        Busy = true;
-        if (peer.Tag is not ServerSession session || !session.Connected) return;
-        session.Connected = false;
-        ReleaseNickname(session);
-        _connections--;
-        if (_connectionsByAddress[peer.Address] == 1) _connectionsByAddress.Remove(peer.Address);
-        else _connectionsByAddress[peer.Address]--;
-        _sessionCount--;
+        _nicknames.Release(session);
+        Interlocked.Decrement(ref _sessionCount);
+        var address = session.Peer.Address;
+        lock (_connectionLock)
+        {
+            _connections--;
+            if (_connectionsByAddress[address] == 1) _connectionsByAddress.Remove(address);
+            else _connectionsByAddress[address]--;
+        }
+    }
+
+    /// <summary>The client's connection went: his owner takes him out of lobby and room.</summary>
+    private void OnGone(ServerSession session, Inbound gone)
+    {
+        // The network thread freed his name when the connection went, but a rename still in his inbox may have taken
+        // one since; nothing of his comes after this.
+        _nicknames.Release(session);
         if (!session.Closed)
         {
-            _log($"client disconnected {session.Describe()}: {disconnectInfo.Reason}");
-            LeaveLobby(session, notify: false);
-            // A client that says it leaves for good gives its place up; a lost one keeps it for the rejoin window.
-            var leftForGood = disconnectInfo.Reason == DisconnectReason.RemoteConnectionClose
-                && disconnectInfo.AdditionalData is { AvailableBytes: 1 } data && data.PeekByte() == (byte)DisconnectCause.ClientDisconnect;
-            LeaveRoom(session, becomeInactive: !leftForGood, notify: false);
+            _log($"client disconnected {session.Describe()}: {gone.Reason}");
+            LeaveLobbyAnywhere(session);
+            LeaveRoom(session, becomeInactive: !gone.LeftForGood, notify: false);
         }
         session.Closed = true;
     }
@@ -188,16 +222,29 @@ internal sealed partial class ServerEngine : INetEventListener
         _badTraffic.Report($"rejected message: {reason}", session.Peer.Address.ToString(),
             $"rejected message from {session.Describe()}: {reason}; connection closed");
         session.Closed = true;
-        ReleaseNickname(session);
-        LeaveLobby(session, notify: false);
+        _nicknames.Release(session);
+        LeaveLobbyAnywhere(session);
         LeaveRoom(session, becomeInactive: false, notify: false);
-        Net?.DisconnectPeer(session.Peer, [(byte)cause]);
+        session.Front.RequestDisconnect(session.Peer, cause);
     }
 
+    /// <summary>Takes the client out of the lobby from whichever thread owns him.</summary>
+    private void LeaveLobbyAnywhere(ServerSession session)
+    {
+        if (_lobbyWorker.IsCurrent) LeaveLobby(session, notify: false);
+        else _lobbyWorker.Post(() => LeaveLobby(session, notify: false));
+    }
+
+    /// <summary>A room's listing changed on its thread; the directory and the lobby hear of it on theirs.</summary>
     private void UpdateListing(Room room)
     {
-        _directory.Update(room.ToListing(Node));
-        _lobby.MarkDirty(room.Name);
+        var listing = room.ToListing(Node);
+        _lobbyWorker.Post(() =>
+        {
+            if (!_rooms.TryGetValue(room.Name, out var held) || held != room) return;
+            _directory.Update(listing);
+            _lobby.MarkDirty(room.Name);
+        });
     }
 
     private static void SendReliable(ServerSession session, NetDataWriter writer) =>
@@ -207,43 +254,5 @@ internal sealed partial class ServerEngine : INetEventListener
     {
         foreach (var member in room.Members)
             if (member != except) SendReliable(member, writer);
-    }
-
-    // ---- discovery and the rest of the listener ----
-
-    public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-        Busy = true;
-        if (!_options.AnswerDiscovery || ShuttingDown || Net is null) return;
-        var span = new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
-        if (!DiscoveryMessages.IsRequest(span)) return;
-        DiscoveryMessages.WriteAnswer(_writer, Net.LocalPort, _options.Region, _sessionCount, _rooms.Count);
-        Net.SendUnconnectedMessage(_writer, remoteEndPoint);
-    }
-
-    public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-        _log($"network error with {endPoint}: {socketError}");
-
-    public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    public void OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    public void OnNtpResponse(NtpPacket packet)
-    {
-    }
-
-    public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
-    }
-
-    /// <summary>Tells every client the server is closing; the loop then waits for them to go.</summary>
-    public void DisconnectAll()
-    {
-        ShuttingDown = true;
-        Net?.DisconnectAll([(byte)DisconnectCause.ServerShutdown]);
     }
 }

@@ -5,10 +5,12 @@ namespace Tunepark.Net.Server;
 
 /// <summary>
 /// Drives one manual-mode NetManager on a thread of its own: receive, handle, flush sends, tick, and
-/// sleep a millisecond only when nothing came in. The room server and the load bot's echo baseline
-/// share it, so both are measured on the same footing.
+/// sleep a millisecond when nothing came in. The room server and the load bot's echo baseline
+/// share it, so both are measured on the same footing. A paced loop (one that hands messages to
+/// worker threads) also sleeps after a busy turn: one turn a millisecond at most, so the workers
+/// are woken once a batch and a turn's receives cost a few system calls, not a few a message.
 /// </summary>
-internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBusy, string threadName)
+internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBusy, string threadName, bool paced = false, Action? afterReceive = null)
 {
     private const int ReceiveBatchesPerTurn = 8;
     private Thread? _running;
@@ -33,10 +35,11 @@ internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBus
     private Action? _farewell;
     private TimeSpan _drain;
 
-    /// <summary>One turn of receive and send, for the shutdown drain.</summary>
+    /// <summary>One turn of receive and send; what <c>afterReceive</c> sends on leaves in the same turn's flush.</summary>
     public void Turn()
     {
         for (var i = 0; i < ReceiveBatchesPerTurn; i++) net.PollEvents();
+        afterReceive?.Invoke();
         var now = Stopwatch.GetTimestamp();
         net.ManualUpdate((float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
@@ -48,7 +51,7 @@ internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBus
         {
             Turn();
             tick();
-            if (!takeBusy()) Thread.Sleep(1);
+            if (!takeBusy() || paced) Thread.Sleep(1);
         }
         _farewell?.Invoke();
         var deadline = Stopwatch.GetTimestamp() + (long)(_drain.TotalSeconds * Stopwatch.Frequency);

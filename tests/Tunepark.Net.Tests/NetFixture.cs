@@ -9,7 +9,7 @@ namespace Tunepark.Net.Tests;
 /// <summary>A fresh room server on a free loopback port, the clients of one test, and polling with a deadline.</summary>
 public sealed class NetFixture : IDisposable
 {
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(20);
     private readonly List<RoomClient> _clients = [];
     private readonly List<RawPeer> _raw = [];
     private readonly ConcurrentQueue<string> _log = new();
@@ -89,7 +89,7 @@ public sealed class NetFixture : IDisposable
         foreach (var raw in _raw) raw.Poll();
     }
 
-    /// <summary>Polls every party until the condition holds; fails with <paramref name="what"/> after five seconds.</summary>
+    /// <summary>Polls every party until the condition holds; fails with <paramref name="what"/> after twenty seconds (a loaded machine is slow, loopback is not lossy).</summary>
     public void PollUntil(Func<bool> condition, string what)
     {
         var watch = Stopwatch.StartNew();

@@ -27,6 +27,7 @@ internal sealed partial class ServerEngine
             TryJoin(session, existing, type);
             return;
         }
+        if (type == MessageType.JoinOrCreateRoom && TryRedirect(session, name, type)) return;
         if (name.Length == 0)
         {
             Fail(session, type, JoinFailureReason.InvalidName);
@@ -49,6 +50,8 @@ internal sealed partial class ServerEngine
             properties, lobbyNames.Distinct(StringComparer.Ordinal).ToArray(), address);
         if (!_directory.TryAdd(room.ToListing(Node)))
         {
+            // Another node may have made it a moment ago: join-or-create then joins it there.
+            if (type == MessageType.JoinOrCreateRoom && TryRedirect(session, name, type)) return;
             Fail(session, type, JoinFailureReason.NameTaken);
             return;
         }
@@ -65,6 +68,7 @@ internal sealed partial class ServerEngine
         if (!End(session, ref r) || !RequireNoRoom(session, "joined a room")) return;
         if (!_rooms.TryGetValue(name, out var room))
         {
+            if (TryRedirect(session, name, MessageType.JoinRoom)) return;
             Fail(session, MessageType.JoinRoom, JoinFailureReason.NotFound);
             return;
         }
@@ -75,6 +79,7 @@ internal sealed partial class ServerEngine
     {
         if (!RequireNoRoom(session, "joined a random room")) return;
         var pick = _directory.PickRandomJoinable(_random);
+        if (pick is not null && !_rooms.ContainsKey(pick.Name) && TryRedirect(session, pick.Name, MessageType.JoinRandomRoom)) return;
         if (pick is null || !_rooms.TryGetValue(pick.Name, out var room))
         {
             Fail(session, MessageType.JoinRandomRoom, JoinFailureReason.NoOpenRoom);

@@ -65,7 +65,7 @@ internal sealed partial class ServerEngine : INetEventListener
 
     public int RoomCount => _rooms.Count;
 
-    private string Node => _options.Region;
+    private string Node => _directory.LocalNode;
 
     public void Tick()
     {
@@ -76,6 +76,7 @@ internal sealed partial class ServerEngine : INetEventListener
             ExpireInactivePlayers(now);
         }
         _badTraffic.Flush();
+        RunDirectoryWork();
         if (now >= _nextLobbyUpdate)
         {
             _nextLobbyUpdate = now + _options.LobbyUpdateInterval.TotalSeconds;

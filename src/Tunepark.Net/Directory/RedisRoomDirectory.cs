@@ -1,0 +1,369 @@
+using System.Security.Cryptography;
+using StackExchange.Redis;
+using Tunepark.Net.Server;
+
+namespace Tunepark.Net.Directory;
+
+/// <summary>
+/// The room directory shared by every node through Redis. Each node keeps its own copy of the whole list, so the
+/// lobby reads it without waiting on Redis: its own rooms are written through, other nodes' rooms arrive on a
+/// pub/sub channel. Nodes renew an entry with a time to live; a node whose entry expired has its rooms dropped by
+/// whoever notices first. When Redis comes back after an outage each node writes its rooms again, so the
+/// directory is rebuilt from the nodes themselves.
+/// </summary>
+public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
+{
+    private readonly ConnectionMultiplexer _redis;
+    private readonly IDatabase _db;
+    private readonly RedisDirectoryOptions _options;
+    private readonly Action<string> _log;
+    private readonly RedisChannel _channel;
+    private readonly object _lock = new();
+    private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly List<RoomListing> _candidates = [];
+    private readonly SemaphoreSlim _maintenance = new(1, 1);
+    private Timer? _heartbeat;
+    private NodeRecord? _self;
+    private volatile int _players;
+    private volatile int _roomCount;
+    private int _disposed;
+
+    private RedisRoomDirectory(ConnectionMultiplexer redis, RedisDirectoryOptions options, Action<string> log)
+    {
+        _redis = redis;
+        _db = redis.GetDatabase();
+        _options = options;
+        _log = log;
+        _channel = RedisChannel.Literal(options.KeyPrefix + "rooms");
+        LocalNode = "node-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
+        // A queue, not a plain handler: changes of one room must apply in the order they were published.
+        _redis.GetSubscriber().Subscribe(_channel).OnMessage(message => OnChange(message.Message));
+        _redis.ConnectionFailed += (_, e) =>
+        {
+            if (e.ConnectionType == ConnectionType.Interactive)
+                _log($"room directory: Redis connection lost ({e.FailureType}); this node goes on serving its own rooms");
+        };
+        _redis.ConnectionRestored += (_, e) =>
+        {
+            if (e.ConnectionType != ConnectionType.Interactive) return;
+            _log("room directory: Redis is back; writing this node's rooms again");
+            _ = BeatAsync();
+        };
+    }
+
+    /// <summary>Connects to Redis; an unreachable Redis is an <see cref="InvalidOperationException"/> with one line saying so.</summary>
+    public static RedisRoomDirectory Connect(RedisDirectoryOptions options, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.Validate();
+        ConfigurationOptions config;
+        try
+        {
+            config = ConfigurationOptions.Parse(options.Redis);
+        }
+        catch (ArgumentException)
+        {
+            throw new ArgumentException($"'{options.Redis}' is not a Redis address; give it as HOST:PORT.");
+        }
+        config.AbortOnConnectFail = true;
+        config.ConnectRetry = 1;
+        config.ConnectTimeout = (int)options.ConnectTimeout.TotalMilliseconds;
+        config.SyncTimeout = 1000;
+        config.AsyncTimeout = 2000;
+        config.ClientName = "tunepark-node";
+        // While Redis is away commands fail at once instead of piling up: the node rewrites its rooms when it returns.
+        config.BacklogPolicy = BacklogPolicy.FailFast;
+        config.ReconnectRetryPolicy = new LinearRetry(500);
+        try
+        {
+            return new RedisRoomDirectory(ConnectionMultiplexer.Connect(config), options, log ?? (_ => { }));
+        }
+        catch (RedisConnectionException ex)
+        {
+            throw new InvalidOperationException($"Redis at {options.Redis} cannot be reached ({ex.FailureType}); start redis-server there or give --redis the address of a running one.", ex);
+        }
+    }
+
+    public string LocalNode { get; }
+
+    public int Count
+    {
+        get
+        {
+            lock (_lock) return _rooms.Count;
+        }
+    }
+
+    /// <summary>Enters this node in the registry with the address clients reach it at, loads every room, and keeps the entry alive.</summary>
+    public void Register(string host, int port, string region)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(host);
+        if (port is < 1 or > 65535) throw new ArgumentOutOfRangeException(nameof(port), port, "Give the UDP port clients reach this node at, 1 to 65535.");
+        if (_heartbeat is not null) throw new InvalidOperationException("This node is registered already.");
+        _self = new NodeRecord(host, port, region, 0, 0);
+        BeatAsync().GetAwaiter().GetResult();
+        _heartbeat = new Timer(_ => _ = BeatAsync(), null, _options.HeartbeatInterval, _options.HeartbeatInterval);
+    }
+
+    public bool TryAdd(RoomListing listing)
+    {
+        lock (_lock)
+        {
+            if (_rooms.ContainsKey(listing.Name)) return false;
+        }
+        if (_redis.IsConnected)
+        {
+            try
+            {
+                if ((int)_db.ScriptEvaluate(RedisScripts.Claim, [RoomKey(listing.Name), NodeRoomsKey(LocalNode)], ClaimArguments(listing)) == 0)
+                    return false;
+            }
+            catch (Exception ex) when (ex is RedisException or TimeoutException)
+            {
+                _log($"room directory: could not claim '{listing.Name}' in Redis ({ex.GetType().Name}); it is claimed on this node only until Redis answers");
+            }
+        }
+        lock (_lock) return _rooms.TryAdd(listing.Name, listing);
+    }
+
+    public void Update(RoomListing listing)
+    {
+        lock (_lock)
+        {
+            if (!_rooms.TryGetValue(listing.Name, out var held) || held.Node != LocalNode)
+                throw new InvalidOperationException($"Room '{listing.Name}' is not held by this node; add it with TryAdd first.");
+            _rooms[listing.Name] = listing;
+        }
+        Send(RedisScripts.Update, [RoomKey(listing.Name)],
+            [LocalNode, ListingCodec.Encode(listing), _channel.ToString(), ListingCodec.UpsertMessage(listing)]);
+    }
+
+    public void Remove(string name)
+    {
+        lock (_lock)
+        {
+            if (!_rooms.TryGetValue(name, out var held) || held.Node != LocalNode) return;
+            _rooms.Remove(name);
+        }
+        Send(RedisScripts.Remove, [RoomKey(name), NodeRoomsKey(LocalNode)],
+            [LocalNode, name, _channel.ToString(), ListingCodec.RemovalMessage(LocalNode, name)]);
+    }
+
+    public bool TryGet(string name, out RoomListing listing)
+    {
+        lock (_lock) return _rooms.TryGetValue(name, out listing!);
+    }
+
+    public IReadOnlyCollection<RoomListing> Snapshot()
+    {
+        lock (_lock) return _rooms.Values.ToArray();
+    }
+
+    public RoomListing? PickRandomJoinable(Random random)
+    {
+        lock (_lock)
+        {
+            _candidates.Clear();
+            foreach (var room in _rooms.Values)
+                if (room.CanTakeRandomJoin) _candidates.Add(room);
+            return _candidates.Count == 0 ? null : _candidates[random.Next(_candidates.Count)];
+        }
+    }
+
+    public void TakeRemoteChanges(ICollection<string> names)
+    {
+        lock (_lock)
+        {
+            if (_changed.Count == 0) return;
+            foreach (var name in _changed) names.Add(name);
+            _changed.Clear();
+        }
+    }
+
+    public void ReportLoad(int players, int rooms)
+    {
+        _players = players;
+        _roomCount = rooms;
+    }
+
+    public async Task<SeatOffer?> ReserveSeatAsync(RoomListing room)
+    {
+        try
+        {
+            if (NodeRecord.Decode(await _db.StringGetAsync(NodeKey(room.Node))) is not { } holder) return null;
+            var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+            await _db.StringSetAsync(SeatKey(token), room.Name, _options.SeatTimeToLive);
+            return new SeatOffer(token, holder.Host, holder.Port);
+        }
+        catch (Exception ex) when (ex is RedisException or TimeoutException)
+        {
+            return null;
+        }
+    }
+
+    public async Task<string?> ClaimSeatAsync(string token)
+    {
+        if (token.Length == 0) return null;
+        try
+        {
+            var room = await _db.StringGetDeleteAsync(SeatKey(token));
+            return room.IsNull ? null : room.ToString();
+        }
+        catch (Exception ex) when (ex is RedisException or TimeoutException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Takes this node out of the registry with its rooms, so they leave the other lobbies at once, and closes the connection.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        if (_heartbeat is { } heartbeat)
+        {
+            using var stopped = new ManualResetEvent(false);
+            if (heartbeat.Dispose(stopped)) stopped.WaitOne(TimeSpan.FromSeconds(2));
+        }
+        _maintenance.Wait(TimeSpan.FromSeconds(2));
+        if (_redis.IsConnected)
+        {
+            try
+            {
+                _db.KeyDelete(NodeKey(LocalNode));
+                DropNodeAsync(LocalNode).Wait(TimeSpan.FromSeconds(2));
+            }
+            catch (Exception ex) when (ex is RedisException or TimeoutException)
+            {
+                _log($"room directory: could not take this node out of Redis ({ex.GetType().Name}); its entry expires by itself");
+            }
+        }
+        _redis.Dispose();
+    }
+
+    /// <summary>
+    /// Renews this node's entry and drops silent nodes. An entry found missing means Redis lost it (a restart, or
+    /// this node was silent past its time to live): the node writes its rooms again and reloads everyone else's.
+    /// </summary>
+    private async Task BeatAsync()
+    {
+        if (_self is not { } self || Volatile.Read(ref _disposed) != 0 || !await _maintenance.WaitAsync(0)) return;
+        try
+        {
+            if (!_redis.IsConnected) return;
+            var record = self with { Players = _players, Rooms = _roomCount };
+            var wasThere = await _db.KeyExistsAsync(NodeKey(LocalNode));
+            await _db.StringSetAsync(NodeKey(LocalNode), record.Encode(), _options.NodeTimeToLive);
+            await _db.SetAddAsync(NodesKey, LocalNode);
+            if (!wasThere) await RebuildAsync();
+            await DropSilentNodesAsync();
+        }
+        catch (Exception ex) when (ex is RedisException or TimeoutException)
+        {
+            // Redis is away; the next beat after it returns rebuilds.
+        }
+        finally
+        {
+            _maintenance.Release();
+        }
+    }
+
+    private async Task RebuildAsync()
+    {
+        RoomListing[] own;
+        lock (_lock) own = _rooms.Values.Where(r => r.Node == LocalNode).ToArray();
+        foreach (var listing in own)
+            if ((int)await _db.ScriptEvaluateAsync(RedisScripts.Claim, [RoomKey(listing.Name), NodeRoomsKey(LocalNode)], ClaimArguments(listing)) == 0)
+                _log($"room directory: another node took the name '{listing.Name}' while Redis was away; both keep their room");
+        foreach (var node in await _db.SetMembersAsync(NodesKey))
+        {
+            if (node == LocalNode || !await _db.KeyExistsAsync(NodeKey(node.ToString()))) continue;
+            foreach (var name in await _db.SetMembersAsync(NodeRoomsKey(node.ToString())))
+            {
+                var data = await _db.HashGetAsync(RoomKey(name.ToString()), "data");
+                if (data.IsNull || ListingCodec.Decode((byte[])data!) is not { } listing || listing.Node != node) continue;
+                lock (_lock) Put(listing);
+            }
+        }
+    }
+
+    /// <summary>Every node this one knows of, from the registry or from the rooms it lists, whose entry expired loses its rooms.</summary>
+    private async Task DropSilentNodesAsync()
+    {
+        var nodes = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var node in await _db.SetMembersAsync(NodesKey)) nodes.Add(node.ToString());
+        lock (_lock)
+            foreach (var room in _rooms.Values)
+                nodes.Add(room.Node);
+        nodes.Remove(LocalNode);
+        foreach (var node in nodes)
+        {
+            if (await _db.KeyExistsAsync(NodeKey(node))) continue;
+            await DropNodeAsync(node);
+            lock (_lock)
+            {
+                foreach (var room in _rooms.Values.Where(r => r.Node == node).ToList())
+                {
+                    _rooms.Remove(room.Name);
+                    _changed.Add(room.Name);
+                }
+            }
+        }
+    }
+
+    private void OnChange(RedisValue message)
+    {
+        if (message.IsNull || !ListingCodec.TryReadMessage((byte[])message!, out var changed, out var node, out var removedName)) return;
+        if (node == LocalNode) return;
+        lock (_lock)
+        {
+            if (changed is not null)
+            {
+                Put(changed);
+            }
+            else if (_rooms.TryGetValue(removedName, out var held) && held.Node == node)
+            {
+                _rooms.Remove(removedName);
+                _changed.Add(removedName);
+            }
+        }
+    }
+
+    /// <summary>Lists another node's room, unless this node holds one of that name (a clash left by an outage).</summary>
+    private void Put(RoomListing listing)
+    {
+        if (_rooms.TryGetValue(listing.Name, out var held) && held.Node == LocalNode) return;
+        _rooms[listing.Name] = listing;
+        _changed.Add(listing.Name);
+    }
+
+    private RedisValue[] ClaimArguments(RoomListing listing) =>
+        [LocalNode, ListingCodec.Encode(listing), _options.KeyPrefix + "node:", listing.Name, _channel.ToString(), ListingCodec.UpsertMessage(listing)];
+
+    private Task DropNodeAsync(string node) =>
+        _db.ScriptEvaluateAsync(RedisScripts.DropNode, [NodeKey(node), NodeRoomsKey(node), NodesKey], [node, _options.KeyPrefix + "room:"]);
+
+    /// <summary>A write that the engine does not wait for; lost while Redis is away, and made good by the rebuild.</summary>
+    private void Send(string script, RedisKey[] keys, RedisValue[] values)
+    {
+        if (!_redis.IsConnected) return;
+        try
+        {
+            _db.ScriptEvaluate(script, keys, values, CommandFlags.FireAndForget);
+        }
+        catch (Exception ex) when (ex is RedisException or TimeoutException)
+        {
+            // Redis went away between the check and the write; the rebuild writes the room again.
+        }
+    }
+
+    private RedisKey NodesKey => _options.KeyPrefix + "nodes";
+
+    private RedisKey NodeKey(string node) => _options.KeyPrefix + "node:" + node;
+
+    private RedisKey NodeRoomsKey(string node) => _options.KeyPrefix + "noderooms:" + node;
+
+    private RedisKey RoomKey(string name) => _options.KeyPrefix + "room:" + name;
+
+    private RedisKey SeatKey(string token) => _options.KeyPrefix + "seat:" + token;
+}

@@ -1,0 +1,96 @@
+using System.Collections.Concurrent;
+using Tunepark.Net.Protocol;
+
+namespace Tunepark.Net.Server;
+
+/// <summary>
+/// The server's part in a directory shared between nodes: other nodes' room changes go to the lobby, and a join
+/// for a room held elsewhere gets a reserved place and a redirect. The directory answers on other threads; its
+/// answers wait in a queue that the server thread empties each tick.
+/// </summary>
+internal sealed partial class ServerEngine
+{
+    private readonly ConcurrentQueue<Action> _directoryAnswers = new();
+    private readonly List<string> _remoteChanges = [];
+
+    /// <summary>Sessions waiting on the directory: one question at a time each, so nobody can flood Redis through the server.</summary>
+    private readonly HashSet<ServerSession> _awaitingDirectory = [];
+
+    private void RunDirectoryWork()
+    {
+        _directory.ReportLoad(_sessionCount, _rooms.Count);
+        _directory.TakeRemoteChanges(_remoteChanges);
+        foreach (var name in _remoteChanges) _lobby.MarkDirty(name);
+        _remoteChanges.Clear();
+        while (_directoryAnswers.TryDequeue(out var answer))
+        {
+            Busy = true;
+            answer();
+        }
+    }
+
+    /// <summary>Sends the session on to the node that holds the room; false when the room is not another node's.</summary>
+    private bool TryRedirect(ServerSession session, string name, MessageType operation)
+    {
+        if (!_directory.TryGet(name, out var listing) || listing.Node == _directory.LocalNode) return false;
+        if (!listing.IsOpen) Fail(session, operation, JoinFailureReason.Closed);
+        else if (listing.SlotCount >= listing.MaxPlayers) Fail(session, operation, JoinFailureReason.Full);
+        else Ask(session, _directory.ReserveSeatAsync(listing), offer => SendRedirect(session, operation, offer));
+        return true;
+    }
+
+    private void SendRedirect(ServerSession session, MessageType operation, SeatOffer? offer)
+    {
+        if (session.Room is not null) return;
+        if (offer is null)
+        {
+            Fail(session, operation, JoinFailureReason.NotFound);
+            return;
+        }
+        ServerMessages.Redirect(_writer, operation, offer.Host, offer.Port, offer.Token);
+        SendReliable(session, _writer);
+    }
+
+    private void OnClaimSeat(ServerSession session, ref WireReader r)
+    {
+        var operation = (MessageType)r.ReadByte();
+        var token = r.ReadString(64);
+        var returnToLobby = r.ReadBool();
+        if (!End(session, ref r) || !RequireNoRoom(session, "claimed a seat")) return;
+        if (operation is not (MessageType.JoinRoom or MessageType.JoinRandomRoom or MessageType.JoinOrCreateRoom))
+        {
+            Violation(session, $"seat claimed for operation {(byte)operation}");
+            return;
+        }
+        Ask(session, _directory.ClaimSeatAsync(token), name => TakeSeat(session, operation, returnToLobby, name));
+    }
+
+    private void TakeSeat(ServerSession session, MessageType operation, bool returnToLobby, string? roomName)
+    {
+        if (session.Room is not null) return;
+        if (roomName is null || !_rooms.TryGetValue(roomName, out var room))
+        {
+            // A player sent on from another node's lobby goes back to a lobby, this one's, when his place is gone.
+            if (returnToLobby) OnJoinLobby(session);
+            Fail(session, operation, JoinFailureReason.NotFound);
+            return;
+        }
+        TryJoin(session, room, operation);
+        if (session.Room == room) session.ReturnToLobby = returnToLobby;
+        else if (returnToLobby) OnJoinLobby(session);
+    }
+
+    private void Ask<T>(ServerSession session, Task<T> question, Action<T> onAnswer)
+    {
+        if (!_awaitingDirectory.Add(session))
+        {
+            Violation(session, "asked again before the last request was answered");
+            return;
+        }
+        question.ContinueWith(done => _directoryAnswers.Enqueue(() =>
+        {
+            _awaitingDirectory.Remove(session);
+            if (!session.Closed) onAnswer(done.IsCompletedSuccessfully ? done.Result : default!);
+        }), TaskScheduler.Default);
+    }
+}

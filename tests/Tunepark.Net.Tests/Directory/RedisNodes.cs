@@ -48,29 +48,36 @@ public sealed class RedisNodes : IDisposable
         return _nodes.Count - 1;
     }
 
-    public (RoomClient Client, EventLog Events) Connected(int node, string nickname)
+    public (RoomClient Client, EventLog Events) Connected(int node, string nickname) => ConnectedTo(Server(node).Port, nickname);
+
+    public (RoomClient Client, EventLog Events) InLobby(int node, string nickname) => InLobbyOf(Server(node).Port, nickname);
+
+    public (RoomClient Client, EventLog Events) InNewRoom(int node, string nickname, string room) => InNewRoomOn(Server(node).Port, nickname, room);
+
+    /// <summary>A client of the node on that loopback port, which may be a node in a process of its own.</summary>
+    public (RoomClient Client, EventLog Events) ConnectedTo(int port, string nickname)
     {
-        var client = new RoomClient(new RoomClientSettings { ServerHost = "127.0.0.1", ServerPort = Server(node).Port }) { NickName = nickname };
+        var client = new RoomClient(new RoomClientSettings { ServerHost = "127.0.0.1", ServerPort = port }) { NickName = nickname };
         _clients.Add(client);
         var events = new EventLog(client);
         Assert.True(client.Connect());
-        PollUntil(() => client.IsConnectedAndReady, $"{nickname} connected to node {node}");
+        PollUntil(() => client.IsConnectedAndReady, $"{nickname} connected to port {port}");
         return (client, events);
     }
 
-    public (RoomClient Client, EventLog Events) InLobby(int node, string nickname)
+    public (RoomClient Client, EventLog Events) InLobbyOf(int port, string nickname)
     {
-        var (client, events) = Connected(node, nickname);
+        var (client, events) = ConnectedTo(port, nickname);
         client.JoinLobby();
-        PollUntil(() => client.InLobby, $"{nickname} in the lobby of node {node}");
+        PollUntil(() => client.InLobby, $"{nickname} in the lobby of port {port}");
         return (client, events);
     }
 
-    public (RoomClient Client, EventLog Events) InNewRoom(int node, string nickname, string room)
+    public (RoomClient Client, EventLog Events) InNewRoomOn(int port, string nickname, string room)
     {
-        var (client, events) = InLobby(node, nickname);
+        var (client, events) = InLobbyOf(port, nickname);
         Assert.True(client.CreateRoom(room));
-        PollUntil(() => client.InRoom, $"{nickname} in new room {room} on node {node}");
+        PollUntil(() => client.InRoom, $"{nickname} in new room {room} on port {port}");
         return (client, events);
     }
 

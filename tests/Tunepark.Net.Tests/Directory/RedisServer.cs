@@ -79,7 +79,8 @@ public sealed class RedisServer : IDisposable
         }
     }
 
-    private static int FreeTcpPort()
+    /// <summary>A loopback TCP port nobody listens on at the moment of asking.</summary>
+    public static int FreeTcpPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tunepark.Tests.Shared;
 
 namespace Tunepark.Net.Tests.Directory;
 

@@ -3,6 +3,7 @@ using System.Net;
 using Tunepark.Net.Client;
 using Tunepark.Net.Directory;
 using Tunepark.Net.Server;
+using Tunepark.Tests.Shared;
 
 namespace Tunepark.Net.Tests.Directory;
 

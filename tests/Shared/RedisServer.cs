@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tunepark.Net.Tests.Directory;
+namespace Tunepark.Tests.Shared;
 
 /// <summary>A redis-server of the test's own on a free loopback port, nothing saved; it can be stopped and started again on that port.</summary>
 public sealed class RedisServer : IDisposable

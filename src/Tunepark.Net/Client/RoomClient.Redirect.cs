@@ -22,7 +22,12 @@ public sealed partial class RoomClient
         _peer = null;
         _net.DisconnectPeer(previous, [(byte)DisconnectCause.ClientDisconnect]);
         _redirect = (operation, token, InLobby);
-        if (Connect(host, port)) return true;
+        if (Connect(host, port))
+        {
+            // The connect request goes out with this poll's flush, not at the network thread's next turn.
+            _sentSinceFlush = true;
+            return true;
+        }
         _redirect = null;
         InLobby = false;
         _operationPending = false;

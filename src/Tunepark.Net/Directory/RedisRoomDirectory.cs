@@ -13,6 +13,11 @@ namespace Tunepark.Net.Directory;
 /// </summary>
 public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
 {
+    /// <summary>Looks for a seat this many times, for a reservation written a moment before its claim.</summary>
+    private const int ClaimAttempts = 4;
+
+    private static readonly TimeSpan ClaimRetryDelay = TimeSpan.FromMilliseconds(25);
+
     private readonly ConnectionMultiplexer _redis;
     private readonly IDatabase _db;
     private readonly RedisDirectoryOptions _options;
@@ -22,6 +27,10 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly List<RoomListing> _candidates = [];
+
+    /// <summary>Other live nodes' entries as of the last beat, for redirect addresses.</summary>
+    private readonly Dictionary<string, NodeRecord> _nodes = new(StringComparer.Ordinal);
+
     private readonly SemaphoreSlim _maintenance = new(1, 1);
     private Timer? _heartbeat;
     private NodeRecord? _self;
@@ -116,7 +125,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         {
             try
             {
-                if ((int)_db.ScriptEvaluate(RedisScripts.Claim, [RoomKey(listing.Name), NodeRoomsKey(LocalNode)], ClaimArguments(listing)) == 0)
+                if (!Claimed(_db.ScriptEvaluate(RedisScripts.Claim, [RoomKey(listing.Name), NodeRoomsKey(LocalNode)], ClaimArguments(listing))))
                     return false;
             }
             catch (Exception ex) when (ex is RedisException or TimeoutException)
@@ -187,14 +196,21 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         _roomCount = rooms;
     }
 
+    /// <summary>
+    /// The seat is written without waiting: the player's reconnect takes longer than the write, and the claim
+    /// looks again a few times before it gives up. The holder's address comes from the last beat when known.
+    /// </summary>
     public async Task<SeatOffer?> ReserveSeatAsync(RoomListing room)
     {
+        if (!_redis.IsConnected) return null;
         try
         {
-            if (NodeRecord.Decode(await _db.StringGetAsync(NodeKey(room.Node))) is not { } holder) return null;
             var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            await _db.StringSetAsync(SeatKey(token), room.Name, _options.SeatTimeToLive);
-            return new SeatOffer(token, holder.Host, holder.Port);
+            _db.StringSet(SeatKey(token), room.Name, _options.SeatTimeToLive, flags: CommandFlags.FireAndForget);
+            NodeRecord? holder;
+            lock (_lock) holder = _nodes.GetValueOrDefault(room.Node);
+            holder ??= NodeRecord.Decode(await _db.StringGetAsync(NodeKey(room.Node)));
+            return holder is null ? null : new SeatOffer(token, holder.Host, holder.Port);
         }
         catch (Exception ex) when (ex is RedisException or TimeoutException)
         {
@@ -207,8 +223,13 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         if (token.Length == 0) return null;
         try
         {
-            var room = await _db.StringGetDeleteAsync(SeatKey(token));
-            return room.IsNull ? null : room.ToString();
+            for (var attempt = 0; attempt < ClaimAttempts; attempt++)
+            {
+                if (attempt > 0) await Task.Delay(ClaimRetryDelay);
+                var room = await _db.StringGetDeleteAsync(SeatKey(token));
+                if (!room.IsNull) return room.ToString();
+            }
+            return null;
         }
         catch (Exception ex) when (ex is RedisException or TimeoutException)
         {
@@ -273,7 +294,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         RoomListing[] own;
         lock (_lock) own = _rooms.Values.Where(r => r.Node == LocalNode).ToArray();
         foreach (var listing in own)
-            if ((int)await _db.ScriptEvaluateAsync(RedisScripts.Claim, [RoomKey(listing.Name), NodeRoomsKey(LocalNode)], ClaimArguments(listing)) == 0)
+            if (!Claimed(await _db.ScriptEvaluateAsync(RedisScripts.Claim, [RoomKey(listing.Name), NodeRoomsKey(LocalNode)], ClaimArguments(listing))))
                 _log($"room directory: another node took the name '{listing.Name}' while Redis was away; both keep their room");
         foreach (var node in await _db.SetMembersAsync(NodesKey))
         {
@@ -298,10 +319,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         nodes.Remove(LocalNode);
         foreach (var node in nodes)
         {
-            if (await _db.KeyExistsAsync(NodeKey(node))) continue;
+            if (NodeRecord.Decode(await _db.StringGetAsync(NodeKey(node))) is { } record)
+            {
+                lock (_lock) _nodes[node] = record;
+                continue;
+            }
             await DropNodeAsync(node);
             lock (_lock)
             {
+                _nodes.Remove(node);
                 foreach (var room in _rooms.Values.Where(r => r.Node == node).ToList())
                 {
                     _rooms.Remove(room.Name);
@@ -335,6 +361,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         if (_rooms.TryGetValue(listing.Name, out var held) && held.Node == LocalNode) return;
         _rooms[listing.Name] = listing;
         _changed.Add(listing.Name);
+    }
+
+    /// <summary>True for a won claim; a lost one lists the holder's room here at once, ahead of its change message.</summary>
+    private bool Claimed(RedisResult result)
+    {
+        if (result.Resp2Type == ResultType.Integer) return true;
+        if (!result.IsNull && ListingCodec.Decode((byte[])result!) is { } holder && holder.Node != LocalNode)
+            lock (_lock) Put(holder);
+        return false;
     }
 
     private RedisValue[] ClaimArguments(RoomListing listing) =>

@@ -6,10 +6,15 @@ namespace Tunepark.Net.Directory;
 /// </summary>
 internal static class RedisScripts
 {
-    /// <summary>KEYS: room, this node's room set. ARGV: node, listing, node key prefix, name, channel, message.</summary>
+    /// <summary>
+    /// KEYS: room, this node's room set. ARGV: node, listing, node key prefix, name, channel, message.
+    /// 1 when claimed; else the holder's listing, so the loser can send a join-or-create there at once.
+    /// </summary>
     public const string Claim = """
         local holder = redis.call('HGET', KEYS[1], 'node')
-        if holder and holder ~= ARGV[1] and redis.call('EXISTS', ARGV[3] .. holder) == 1 then return 0 end
+        if holder and holder ~= ARGV[1] and redis.call('EXISTS', ARGV[3] .. holder) == 1 then
+          return redis.call('HGET', KEYS[1], 'data')
+        end
         redis.call('HSET', KEYS[1], 'node', ARGV[1], 'data', ARGV[2])
         redis.call('SADD', KEYS[2], ARGV[4])
         redis.call('PUBLISH', ARGV[5], ARGV[6])

@@ -27,6 +27,8 @@ internal sealed partial class ServerEngine
             Busy = true;
             answer();
         }
+        // Answers are picked up at once, and what they send goes out at the next turn: no sleep while a player waits on Redis.
+        if (_awaitingDirectory.Count > 0) Busy = true;
     }
 
     /// <summary>Sends the session on to the node that holds the room; false when the room is not another node's.</summary>
@@ -91,6 +93,6 @@ internal sealed partial class ServerEngine
         {
             _awaitingDirectory.Remove(session);
             if (!session.Closed) onAnswer(done.IsCompletedSuccessfully ? done.Result : default!);
-        }), TaskScheduler.Default);
+        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

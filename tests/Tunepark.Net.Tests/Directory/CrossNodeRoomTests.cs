@@ -124,6 +124,24 @@ public class CrossNodeRoomTests
     }
 
     [Fact]
+    public void JoinOrCreateRoom_SameNameOnTwoNodesAtOnce_BothEndInOneRoom()
+    {
+        using var nodes = new RedisNodes(2);
+        for (var round = 0; round < 5; round++)
+        {
+            var name = $"Meet{round}";
+            var (a, aEvents) = nodes.InLobby(0, $"a{round}");
+            var (b, bEvents) = nodes.InLobby(1, $"b{round}");
+            Assert.True(a.JoinOrCreateRoom(name));
+            Assert.True(b.JoinOrCreateRoom(name));
+            nodes.PollUntil(() => a.Room?.PlayerCount == 2 && b.Room?.PlayerCount == 2, $"both in room {name}");
+            Assert.Equal(1, aEvents.Count("CreatedRoom") + bEvents.Count("CreatedRoom"));
+            a.LeaveRoom(becomeInactive: false);
+            b.LeaveRoom(becomeInactive: false);
+        }
+    }
+
+    [Fact]
     public void CreateRoom_NameHeldByAnotherNode_FailsWithNameTaken()
     {
         using var nodes = new RedisNodes(2);

@@ -11,12 +11,13 @@ internal sealed class ServerProcess : IDisposable
     private ServerStats _latest;
     private readonly object _lock = new();
 
-    public ServerProcess(string kind)
+    /// <param name="more">Switches for the serve mode, such as --redis HOST:PORT.</param>
+    public ServerProcess(string kind, params string[] more)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench program's path is unknown.");
         var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
-        foreach (var arg in new[] { "loadbot", "--serve", kind, "--port", "0" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "loadbot", "--serve", kind, "--port", "0" }.Concat(more)) start.ArgumentList.Add(arg);
         _process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);
         _process.BeginOutputReadLine();

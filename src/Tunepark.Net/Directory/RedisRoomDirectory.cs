@@ -46,8 +46,6 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         _log = log;
         _channel = RedisChannel.Literal(options.KeyPrefix + "rooms");
         LocalNode = "node-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
-        // A queue, not a plain handler: changes of one room must apply in the order they were published.
-        _redis.GetSubscriber().Subscribe(_channel).OnMessage(message => OnChange(message.Message));
         _redis.ConnectionFailed += (_, e) =>
         {
             if (e.ConnectionType == ConnectionType.Interactive)
@@ -86,7 +84,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         config.ReconnectRetryPolicy = new LinearRetry(500);
         try
         {
-            return new RedisRoomDirectory(ConnectionMultiplexer.Connect(config), options, log ?? (_ => { }));
+            var directory = new RedisRoomDirectory(ConnectionMultiplexer.Connect(config), options, log ?? (_ => { }));
+            directory.Subscribe(DateTime.UtcNow + options.ConnectTimeout);
+            return directory;
         }
         catch (RedisConnectionException ex)
         {
@@ -95,6 +95,26 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     }
 
     public string LocalNode { get; }
+
+    /// <summary>
+    /// Subscribes to the change channel; a queue, not a plain handler, so that changes of one room apply in the order
+    /// they were published. The subscription's own connection may come up a moment after the first one.
+    /// </summary>
+    private void Subscribe(DateTime deadline)
+    {
+        while (true)
+        {
+            try
+            {
+                _redis.GetSubscriber().Subscribe(_channel).OnMessage(message => OnChange(message.Message));
+                return;
+            }
+            catch (RedisConnectionException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(20);
+            }
+        }
+    }
 
     public int Count
     {

@@ -42,6 +42,8 @@ public class NodeFaultTests
 
         nodes.Redis.Start();
         nodes.PollUntil(() => watcher.RoomList.ContainsKey("During"), "the outage's room listed on the other node once Redis is back");
+        nodes.InNewRoom(0, "third", "After");
+        nodes.PollUntil(() => watcher.RoomList.ContainsKey("After"), "a room made after the outage, through the change channel");
         var late = nodes.AddNode();
         var (newcomer, _) = nodes.InLobby(late, "newcomer");
         nodes.PollUntil(() => newcomer.RoomList.ContainsKey("Before") && newcomer.RoomList.ContainsKey("During"), "both rooms on a node started after the outage");

@@ -35,12 +35,16 @@ public sealed partial class RoomClient
         return true;
     }
 
-    /// <summary>On the welcome of a node that a redirect led to, claims the reserved place; false for any other welcome.</summary>
+    /// <summary>
+    /// On the welcome of a node that a redirect led to, claims the reserved place, or for a rejoin asks for the kept
+    /// one with its own token; false for any other welcome.
+    /// </summary>
     private bool ClaimRedirectedSeat()
     {
         if (_redirect is not { } redirect) return false;
         _redirect = null;
-        ClientRequests.ClaimSeat(_writer, redirect.Operation, redirect.Token, redirect.ReturnToLobby);
+        if (redirect.Operation == MessageType.RejoinRoom) ClientRequests.RejoinRoom(_writer, _rejoinRoomName, _rejoinToken);
+        else ClientRequests.ClaimSeat(_writer, redirect.Operation, redirect.Token, redirect.ReturnToLobby);
         SendReliable();
         return true;
     }

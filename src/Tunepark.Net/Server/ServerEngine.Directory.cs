@@ -35,8 +35,10 @@ internal sealed partial class ServerEngine
     private bool TryRedirect(ServerSession session, string name, MessageType operation)
     {
         if (!_directory.TryGet(name, out var listing) || listing.Node == _directory.LocalNode) return false;
-        if (!listing.IsOpen) Fail(session, operation, JoinFailureReason.Closed);
-        else if (listing.SlotCount >= listing.MaxPlayers) Fail(session, operation, JoinFailureReason.Full);
+        // A rejoin goes back to a kept place, so neither a closed nor a full room stops it; its node checks the token.
+        var rejoin = operation == MessageType.RejoinRoom;
+        if (!rejoin && !listing.IsOpen) Fail(session, operation, JoinFailureReason.Closed);
+        else if (!rejoin && listing.SlotCount >= listing.MaxPlayers) Fail(session, operation, JoinFailureReason.Full);
         else Ask(session, _directory.ReserveSeatAsync(listing), offer => SendRedirect(session, operation, offer));
         return true;
     }

@@ -219,6 +219,7 @@ internal sealed partial class ServerEngine
         var slot = _rooms.TryGetValue(name, out var room)
             ? room.Slots.Values.FirstOrDefault(s => CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(s.RejoinToken), Encoding.ASCII.GetBytes(token)))
             : null;
+        if (room is null && TryRedirect(session, name, MessageType.RejoinRoom)) return;
         if (room is null || slot is null)
         {
             Fail(session, MessageType.RejoinRoom, JoinFailureReason.RejoinExpired);

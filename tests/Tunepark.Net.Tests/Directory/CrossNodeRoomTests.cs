@@ -51,6 +51,27 @@ public class CrossNodeRoomTests
     }
 
     [Fact]
+    public void RejoinRoom_ThroughTheNodeFirstConnectedTo_GoesBackToTheKeptPlaceOnTheHoldingNode()
+    {
+        using var nodes = new RedisNodes(2);
+        var (creator, _) = nodes.InNewRoom(0, "creator", "Yard");
+        var (joiner, events) = nodes.InLobby(1, "joiner");
+        nodes.PollUntil(() => joiner.RoomList.ContainsKey("Yard"), "the room listed on node 2");
+        joiner.JoinRoom("Yard");
+        nodes.PollUntil(() => joiner.InRoom, "the joiner in the room");
+        var number = joiner.LocalPlayer!.Number;
+
+        joiner.Disconnect();
+        nodes.PollUntil(() => creator.Room!.Players.Any(p => p.Number == number && p.IsInactive), "the joiner's place kept");
+        Assert.True(joiner.Connect());
+        nodes.PollUntil(() => joiner.IsConnectedAndReady, "the joiner back on node 2");
+        Assert.True(joiner.RejoinRoom());
+        nodes.PollUntil(() => joiner.InRoom && creator.Room!.Players.Any(p => p.Number == number && !p.IsInactive), "the joiner back in his place");
+        Assert.Equal(number, joiner.LocalPlayer!.Number);
+        Assert.False(events.Has("JoinRoomFailed:RejoinExpired"));
+    }
+
+    [Fact]
     public void LeaveRoom_AfterARedirectedJoin_ReturnsToALobbyThatListsEveryNode()
     {
         using var nodes = new RedisNodes(2);

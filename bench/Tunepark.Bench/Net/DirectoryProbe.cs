@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tunepark.Net.Client;
+using Tunepark.Net.Directory;
 
 namespace Tunepark.Bench.Net;
 
@@ -8,11 +9,14 @@ namespace Tunepark.Bench.Net;
 /// the lobby of the last, and how long a join takes when the room is on the player's node and when it is on another.
 /// Its clients run on LiteNetLib's own threads and are polled here every millisecond.
 /// </summary>
-internal sealed class DirectoryProbe(IReadOnlyList<int> ports)
+internal sealed class DirectoryProbe(IReadOnlyList<int> ports, string redis)
 {
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(10);
 
     public List<double> LobbyDelayMs { get; } = [];
+
+    /// <summary>The directory's own part of a lobby change: from asking for the room to its listing reaching another process through Redis.</summary>
+    public List<double> DirectoryDelayMs { get; } = [];
     public List<double> LocalJoinMs { get; } = [];
     public List<double> RedirectJoinMs { get; } = [];
     public int Failures { get; private set; }
@@ -20,6 +24,7 @@ internal sealed class DirectoryProbe(IReadOnlyList<int> ports)
     /// <summary>Takes <paramref name="rounds"/> readings of each kind.</summary>
     public void Run(int rounds)
     {
+        using var directory = RedisRoomDirectory.Connect(new RedisDirectoryOptions { Redis = redis });
         using var host = Connect(ports[0], "probe-host");
         using var watcher = Connect(ports[^1], "probe-watcher");
         if (host is null || watcher is null || !InLobby(watcher))
@@ -32,6 +37,12 @@ internal sealed class DirectoryProbe(IReadOnlyList<int> ports)
             var name = $"probe{i}";
             var watch = Stopwatch.StartNew();
             host.CreateRoom(name);
+            if (!Until(() => directory.TryGet(name, out _), host, watcher))
+            {
+                Failures++;
+                continue;
+            }
+            DirectoryDelayMs.Add(watch.Elapsed.TotalMilliseconds);
             if (!Until(() => watcher.RoomList.ContainsKey(name), host, watcher))
             {
                 Failures++;

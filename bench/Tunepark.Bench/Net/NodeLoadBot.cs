@@ -80,7 +80,7 @@ internal static class NodeLoadBot
                 foreach (var fleet in fleets) fleet.ResetStats();
                 var before = servers.Select(s => s.Latest).ToList();
                 var started = clock.NowSeconds;
-                var probe = new DirectoryProbe(servers.Select(s => s.Port).ToList());
+                var probe = new DirectoryProbe(servers.Select(s => s.Port).ToList(), redis.Address);
                 probe.Run(options.Probes);
                 var remaining = options.Seconds - (clock.NowSeconds - started);
                 if (remaining > 0) Thread.Sleep(TimeSpan.FromSeconds(remaining));
@@ -102,7 +102,8 @@ internal static class NodeLoadBot
                     $"{nodeCount} node(s), whole: {total} bots in {rooms} rooms, ready {connected}, errors {all.Errors}, relay p50 {all.Latency.PercentileMs(0.50):F2} ms p99 {all.Latency.PercentileMs(0.99):F2} ms, " +
                     $"delivered {all.UpdatesReceived / window / (total * expectedPerBot):P1}, CPU {figures.Sum(f => f.CpuPercent):F1}% of a core in all"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{nodeCount} node(s), probe: lobby change node 1 -> node {nodeCount} p50 {DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.99):F1} ms ({probe.LobbyDelayMs.Count} readings); " +
+                    $"{nodeCount} node(s), probe: lobby change node 1 -> node {nodeCount} p50 {DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.99):F1} ms ({probe.LobbyDelayMs.Count} readings; " +
+                    $"of it, through Redis to another process p50 {DirectoryProbe.Percentile(probe.DirectoryDelayMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.DirectoryDelayMs, 0.99):F1} ms, the rest the lobby's batching); " +
                     $"join on the room's node p50 {DirectoryProbe.Percentile(probe.LocalJoinMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.LocalJoinMs, 0.99):F1} ms; " +
                     $"join from node {nodeCount} p50 {DirectoryProbe.Percentile(probe.RedirectJoinMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.RedirectJoinMs, 0.99):F1} ms; probe failures {probe.Failures}"));
                 return new Whole(all.Latency.PercentileMs(0.99), DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.99),

@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
 using Tunepark.Tests.Shared;
 
 namespace Tunepark.Net.Tests.Directory;
 
-public class NodeFaultTests
+public class NodeFaultTests(ITestOutputHelper output)
 {
     [Fact]
     public void Node_KilledWithItsRooms_RoomsLeaveTheOtherLobbyWithinTheTimeToLiveAndItsPlayersAreToldWhy()
@@ -18,6 +19,7 @@ public class NodeFaultTests
         var sinceKill = Stopwatch.StartNew();
         nodes.PollUntil(() => !watcher.RoomList.ContainsKey("Doomed"), "the dead node's room gone", TimeSpan.FromSeconds(20));
         var gone = sinceKill.Elapsed;
+        output.WriteLine($"the killed node's room left the other lobby {gone.TotalSeconds:F1} s after the kill");
         // The node's entry lives 5 s; a survivor notices at its next beat.
         Assert.True(gone <= TimeSpan.FromSeconds(10), $"the room left the lobby after {gone.TotalSeconds:F1} s, past the 10 s promised");
         nodes.PollUntil(() => creatorEvents.Has($"Disconnected:{DisconnectCause.Timeout}"), "the dead node's player told the connection timed out");

@@ -31,6 +31,12 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     /// <summary>Other live nodes' entries as of the last beat, for redirect addresses.</summary>
     private readonly Dictionary<string, NodeRecord> _nodes = new(StringComparer.Ordinal);
 
+    /// <summary>The generation of each other node whose rooms were last read whole.</summary>
+    private readonly Dictionary<string, long> _seenGenerations = new(StringComparer.Ordinal);
+
+    /// <summary>Raised each time this node writes its rooms again, so the others read them afresh.</summary>
+    private long _generation;
+
     private readonly SemaphoreSlim _maintenance = new(1, 1);
     private Timer? _heartbeat;
     private NodeRecord? _self;
@@ -130,7 +136,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(host);
         if (port is < 1 or > 65535) throw new ArgumentOutOfRangeException(nameof(port), port, "Give the UDP port clients reach this node at, 1 to 65535.");
         if (_heartbeat is not null) throw new InvalidOperationException("This node is registered already.");
-        _self = new NodeRecord(host, port, region, 0, 0);
+        _self = new NodeRecord(host, port, region, 0, 0, 0);
         BeatAsync().GetAwaiter().GetResult();
         _heartbeat = new Timer(_ => _ = BeatAsync(), null, _options.HeartbeatInterval, _options.HeartbeatInterval);
     }
@@ -283,8 +289,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     }
 
     /// <summary>
-    /// Renews this node's entry and drops silent nodes. An entry found missing means Redis lost it (a restart, or
-    /// this node was silent past its time to live): the node writes its rooms again and reloads everyone else's.
+    /// Renews this node's entry and looks at the others'. An entry found missing means Redis lost it (a restart, or
+    /// this node was silent past its time to live): the node writes its rooms again and then raises its generation,
+    /// which tells the others to read its rooms afresh. Changes sent on the channel meanwhile may have been missed.
     /// </summary>
     private async Task BeatAsync()
     {
@@ -292,12 +299,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         try
         {
             if (!_redis.IsConnected) return;
-            var record = self with { Players = _players, Rooms = _roomCount };
             var wasThere = await _db.KeyExistsAsync(NodeKey(LocalNode));
-            await _db.StringSetAsync(NodeKey(LocalNode), record.Encode(), _options.NodeTimeToLive);
-            await _db.SetAddAsync(NodesKey, LocalNode);
-            if (!wasThere) await RebuildAsync();
-            await DropSilentNodesAsync();
+            await WriteEntryAsync(self);
+            if (!wasThere)
+            {
+                await RebuildAsync();
+                _generation++;
+                await WriteEntryAsync(self);
+            }
+            await FollowNodesAsync();
         }
         catch (Exception ex) when (ex is RedisException or TimeoutException)
         {
@@ -309,27 +319,32 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         }
     }
 
+    private async Task WriteEntryAsync(NodeRecord self)
+    {
+        var record = self with { Players = _players, Rooms = _roomCount, Generation = _generation };
+        await _db.StringSetAsync(NodeKey(LocalNode), record.Encode(), _options.NodeTimeToLive);
+        await _db.SetAddAsync(NodesKey, LocalNode);
+    }
+
+    /// <summary>Claims this node's rooms again, and forgets what it knew of the others: it may have missed their changes.</summary>
     private async Task RebuildAsync()
     {
         RoomListing[] own;
-        lock (_lock) own = _rooms.Values.Where(r => r.Node == LocalNode).ToArray();
+        lock (_lock)
+        {
+            own = _rooms.Values.Where(r => r.Node == LocalNode).ToArray();
+            _seenGenerations.Clear();
+        }
         foreach (var listing in own)
             if (!Claimed(await _db.ScriptEvaluateAsync(RedisScripts.Claim, [RoomKey(listing.Name), NodeRoomsKey(LocalNode)], ClaimArguments(listing))))
                 _log($"room directory: another node took the name '{listing.Name}' while Redis was away; both keep their room");
-        foreach (var node in await _db.SetMembersAsync(NodesKey))
-        {
-            if (node == LocalNode || !await _db.KeyExistsAsync(NodeKey(node.ToString()))) continue;
-            foreach (var name in await _db.SetMembersAsync(NodeRoomsKey(node.ToString())))
-            {
-                var data = await _db.HashGetAsync(RoomKey(name.ToString()), "data");
-                if (data.IsNull || ListingCodec.Decode((byte[])data!) is not { } listing || listing.Node != node) continue;
-                lock (_lock) Put(listing);
-            }
-        }
     }
 
-    /// <summary>Every node this one knows of, from the registry or from the rooms it lists, whose entry expired loses its rooms.</summary>
-    private async Task DropSilentNodesAsync()
+    /// <summary>
+    /// Every node this one knows of, from the registry or from the rooms it lists: one whose entry expired loses its
+    /// rooms; one seen for the first time, or with a new generation, has its rooms read afresh.
+    /// </summary>
+    private async Task FollowNodesAsync()
     {
         var nodes = new HashSet<string>(StringComparer.Ordinal);
         foreach (var node in await _db.SetMembersAsync(NodesKey)) nodes.Add(node.ToString());
@@ -341,19 +356,49 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         {
             if (NodeRecord.Decode(await _db.StringGetAsync(NodeKey(node))) is { } record)
             {
-                lock (_lock) _nodes[node] = record;
+                bool fresh;
+                lock (_lock)
+                {
+                    _nodes[node] = record;
+                    fresh = !_seenGenerations.TryGetValue(node, out var seen) || seen != record.Generation;
+                }
+                if (fresh) await ReloadNodeAsync(node, record.Generation);
                 continue;
             }
             await DropNodeAsync(node);
             lock (_lock)
             {
                 _nodes.Remove(node);
-                foreach (var room in _rooms.Values.Where(r => r.Node == node).ToList())
-                {
-                    _rooms.Remove(room.Name);
-                    _changed.Add(room.Name);
-                }
+                _seenGenerations.Remove(node);
+                DropRooms(node, keep: null);
             }
+        }
+    }
+
+    /// <summary>Lists the node's rooms as Redis holds them, and drops those of its rooms that Redis no longer has.</summary>
+    private async Task ReloadNodeAsync(string node, long generation)
+    {
+        var held = new List<RoomListing>();
+        foreach (var name in await _db.SetMembersAsync(NodeRoomsKey(node)))
+        {
+            var data = await _db.HashGetAsync(RoomKey(name.ToString()), "data");
+            if (!data.IsNull && ListingCodec.Decode((byte[])data!) is { } listing && listing.Node == node) held.Add(listing);
+        }
+        lock (_lock)
+        {
+            DropRooms(node, keep: held.Select(r => r.Name).ToHashSet(StringComparer.Ordinal));
+            foreach (var listing in held) Put(listing);
+            _seenGenerations[node] = generation;
+        }
+    }
+
+    /// <summary>Forgets the node's rooms, all or those not in <paramref name="keep"/>; called under the lock.</summary>
+    private void DropRooms(string node, HashSet<string>? keep)
+    {
+        foreach (var name in _rooms.Values.Where(r => r.Node == node && keep?.Contains(r.Name) != true).Select(r => r.Name).ToList())
+        {
+            _rooms.Remove(name);
+            _changed.Add(name);
         }
     }
 

@@ -31,10 +31,13 @@ public class NodeFaultTests(ITestOutputHelper output)
     {
         using var nodes = new RedisNodes(2);
         nodes.InNewRoom(0, "first", "Before");
+        var (leaver, _) = nodes.InNewRoom(0, "leaver", "Gone");
         var (watcher, _) = nodes.InLobby(1, "watcher");
-        nodes.PollUntil(() => watcher.RoomList.ContainsKey("Before"), "the room listed before the outage");
+        nodes.PollUntil(() => watcher.RoomList.ContainsKey("Before") && watcher.RoomList.ContainsKey("Gone"), "the rooms listed before the outage");
 
         nodes.Redis.Stop();
+        leaver.LeaveRoom(becomeInactive: false);
+        nodes.PollUntil(() => !leaver.InRoom && nodes.Server(0).RoomCount == 1, "the room closed on its node while Redis is away");
         var (host, _) = nodes.InNewRoom(0, "host", "During");
         var (guest, _) = nodes.InLobby(0, "guest");
         nodes.PollUntil(() => guest.RoomList.ContainsKey("During"), "a room made in the outage in its own node's lobby");
@@ -44,6 +47,7 @@ public class NodeFaultTests(ITestOutputHelper output)
 
         nodes.Redis.Start();
         nodes.PollUntil(() => watcher.RoomList.ContainsKey("During"), "the outage's room listed on the other node once Redis is back");
+        nodes.PollUntil(() => !watcher.RoomList.ContainsKey("Gone"), "the room closed in the outage gone from the other node");
         nodes.InNewRoom(0, "third", "After");
         nodes.PollUntil(() => watcher.RoomList.ContainsKey("After"), "a room made after the outage, through the change channel");
         var late = nodes.AddNode();

@@ -3,6 +3,7 @@ using Tunepark.Net.Rpc;
 
 namespace Tunepark.Net.Tests.Directory;
 
+[Collection(RedisNodes.Collection)]
 public class CrossNodeRoomTests
 {
     [Fact]

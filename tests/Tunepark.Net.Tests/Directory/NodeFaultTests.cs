@@ -4,6 +4,7 @@ using Tunepark.Tests.Shared;
 
 namespace Tunepark.Net.Tests.Directory;
 
+[Collection(RedisNodes.Collection)]
 public class NodeFaultTests(ITestOutputHelper output)
 {
     [Fact]

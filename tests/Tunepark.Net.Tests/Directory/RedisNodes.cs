@@ -15,6 +15,9 @@ public sealed class RedisNodes : IDisposable
 {
     public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(15);
 
+    /// <summary>Tests of several nodes run one at a time: each starts a redis-server and up to four servers.</summary>
+    public const string Collection = "redis nodes";
+
     private readonly List<(RoomServer Server, RedisRoomDirectory Directory)> _nodes = [];
     private readonly List<RoomClient> _clients = [];
 

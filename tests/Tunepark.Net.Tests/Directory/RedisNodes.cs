@@ -23,7 +23,16 @@ public sealed class RedisNodes : IDisposable
 
     public RedisNodes(int count)
     {
-        for (var i = 0; i < count; i++) AddNode();
+        try
+        {
+            for (var i = 0; i < count; i++) AddNode();
+        }
+        catch
+        {
+            // Nobody else would stop the redis-server of a fixture that never got made.
+            Dispose();
+            throw;
+        }
     }
 
     public RedisServer Redis { get; } = new();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Tunepark.Net;
 using Tunepark.Tests.Shared;
@@ -79,6 +80,7 @@ internal static class NodeLoadBot
                 var connected = fleets.Sum(f => f.ReadyCount);
                 foreach (var fleet in fleets) fleet.ResetStats();
                 var before = servers.Select(s => s.Latest).ToList();
+                var botCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 var started = clock.NowSeconds;
                 var probe = new DirectoryProbe(servers.Select(s => s.Port).ToList(), redis.Address);
                 probe.Run(options.Probes);
@@ -86,6 +88,7 @@ internal static class NodeLoadBot
                 if (remaining > 0) Thread.Sleep(TimeSpan.FromSeconds(remaining));
                 var window = Math.Max(1e-3, clock.NowSeconds - started);
                 var after = servers.Select(s => s.Latest).ToList();
+                var botCpu = (Process.GetCurrentProcess().TotalProcessorTime - botCpuBefore).TotalMilliseconds / (window * 1000) * 100;
                 var stats = fleets.Select(f => f.Stop()).ToList();
                 var expectedPerBot = options.Rate * (options.RoomSize - 1);
                 var figures = Enumerable.Range(0, nodeCount).Select(n => new NodeFigures(n + 1, after[n].Players,
@@ -100,7 +103,7 @@ internal static class NodeLoadBot
                         $"its rooms' {f.Bots} bots: relay p50 {f.P50Ms:F2} ms p99 {f.P99Ms:F2} ms, delivered {f.Delivered:P1}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{nodeCount} node(s), whole: {total} bots in {rooms} rooms, ready {connected}, errors {all.Errors}, relay p50 {all.Latency.PercentileMs(0.50):F2} ms p99 {all.Latency.PercentileMs(0.99):F2} ms, " +
-                    $"delivered {all.UpdatesReceived / window / (total * expectedPerBot):P1}, CPU {figures.Sum(f => f.CpuPercent):F1}% of a core in all"));
+                    $"delivered {all.UpdatesReceived / window / (total * expectedPerBot):P1}, CPU {figures.Sum(f => f.CpuPercent):F1}% of a core in all, the bots' process {botCpu:F1}% ({stats.Count} fleets)"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{nodeCount} node(s), probe: lobby change node 1 -> node {nodeCount} p50 {DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.99):F1} ms ({probe.LobbyDelayMs.Count} readings; " +
                     $"of it, through Redis to another process p50 {DirectoryProbe.Percentile(probe.DirectoryDelayMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.DirectoryDelayMs, 0.99):F1} ms, the rest the lobby's batching); " +

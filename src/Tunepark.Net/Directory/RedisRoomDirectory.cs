@@ -37,6 +37,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     /// <summary>Raised each time this node writes its rooms again, so the others read them afresh.</summary>
     private long _generation;
 
+    /// <summary>A write of this node's was lost (Redis away or slow): the next beat writes every room again.</summary>
+    private volatile bool _rewriteNeeded;
+
     private readonly SemaphoreSlim _maintenance = new(1, 1);
     private Timer? _heartbeat;
     private NodeRecord? _self;
@@ -61,6 +64,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         {
             if (e.ConnectionType != ConnectionType.Interactive) return;
             _log("room directory: Redis is back; writing this node's rooms again");
+            _rewriteNeeded = true;
             _ = BeatAsync();
         };
     }
@@ -157,6 +161,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
             catch (Exception ex) when (ex is RedisException or TimeoutException)
             {
                 _log($"room directory: could not claim '{listing.Name}' in Redis ({ex.GetType().Name}); it is claimed on this node only until Redis answers");
+                _rewriteNeeded = true;
             }
         }
         lock (_lock) return _rooms.TryAdd(listing.Name, listing);
@@ -301,8 +306,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
             if (!_redis.IsConnected) return;
             var wasThere = await _db.KeyExistsAsync(NodeKey(LocalNode));
             await WriteEntryAsync(self);
-            if (!wasThere)
+            if (!wasThere || _rewriteNeeded)
             {
+                _rewriteNeeded = false;
                 await RebuildAsync();
                 _generation++;
                 await WriteEntryAsync(self);
@@ -311,7 +317,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         }
         catch (Exception ex) when (ex is RedisException or TimeoutException)
         {
-            // Redis is away; the next beat after it returns rebuilds.
+            // Redis is away; the first beat after it returns writes everything again.
+            _rewriteNeeded = true;
         }
         finally
         {
@@ -443,17 +450,21 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     private Task DropNodeAsync(string node) =>
         _db.ScriptEvaluateAsync(RedisScripts.DropNode, [NodeKey(node), NodeRoomsKey(node), NodesKey], [node, _options.KeyPrefix + "room:"]);
 
-    /// <summary>A write that the engine does not wait for; lost while Redis is away, and made good by the rebuild.</summary>
+    /// <summary>A write that the engine does not wait for; one lost while Redis is away is made good by the next beat's rewrite.</summary>
     private void Send(string script, RedisKey[] keys, RedisValue[] values)
     {
-        if (!_redis.IsConnected) return;
+        if (!_redis.IsConnected)
+        {
+            _rewriteNeeded = true;
+            return;
+        }
         try
         {
             _db.ScriptEvaluate(script, keys, values, CommandFlags.FireAndForget);
         }
         catch (Exception ex) when (ex is RedisException or TimeoutException)
         {
-            // Redis went away between the check and the write; the rebuild writes the room again.
+            _rewriteNeeded = true;
         }
     }
 

@@ -19,7 +19,12 @@ internal sealed class DirectoryProbe(IReadOnlyList<int> ports, string redis)
     public List<double> DirectoryDelayMs { get; } = [];
     public List<double> LocalJoinMs { get; } = [];
     public List<double> RedirectJoinMs { get; } = [];
-    public int Failures { get; private set; }
+    public int Failures => FailuresByStep.Values.Sum();
+
+    /// <summary>Failed readings by the step that timed out, for telling a slow machine from a broken join.</summary>
+    public SortedDictionary<string, int> FailuresByStep { get; } = new(StringComparer.Ordinal);
+
+    private void Fail(string step) => FailuresByStep[step] = FailuresByStep.GetValueOrDefault(step) + 1;
 
     /// <summary>Takes <paramref name="rounds"/> readings of each kind.</summary>
     public void Run(int rounds)
@@ -29,7 +34,7 @@ internal sealed class DirectoryProbe(IReadOnlyList<int> ports, string redis)
         using var watcher = Connect(ports[^1], "probe-watcher");
         if (host is null || watcher is null || !InLobby(watcher))
         {
-            Failures++;
+            Fail("connect");
             return;
         }
         for (var i = 0; i < rounds; i++)
@@ -39,13 +44,13 @@ internal sealed class DirectoryProbe(IReadOnlyList<int> ports, string redis)
             host.CreateRoom(name);
             if (!Until(() => directory.TryGet(name, out _), host, watcher))
             {
-                Failures++;
+                Fail("directory");
                 continue;
             }
             DirectoryDelayMs.Add(watch.Elapsed.TotalMilliseconds);
             if (!Until(() => watcher.RoomList.ContainsKey(name), host, watcher))
             {
-                Failures++;
+                Fail("lobby");
                 continue;
             }
             LobbyDelayMs.Add(watch.Elapsed.TotalMilliseconds);
@@ -62,13 +67,13 @@ internal sealed class DirectoryProbe(IReadOnlyList<int> ports, string redis)
         using var joiner = Connect(port, "probe-joiner");
         if (joiner is null || !InLobby(joiner) || !Until(() => joiner.RoomList.ContainsKey(room), joiner))
         {
-            Failures++;
+            Fail("joiner-ready");
             return;
         }
         var watch = Stopwatch.StartNew();
         joiner.JoinRoom(room);
         if (Until(() => joiner.InRoom, joiner)) into.Add(watch.Elapsed.TotalMilliseconds);
-        else Failures++;
+        else Fail("join");
         joiner.Disconnect(leaveForGood: true);
     }
 

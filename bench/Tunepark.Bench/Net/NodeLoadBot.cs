@@ -108,7 +108,7 @@ internal static class NodeLoadBot
                     $"{nodeCount} node(s), probe: lobby change node 1 -> node {nodeCount} p50 {DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.99):F1} ms ({probe.LobbyDelayMs.Count} readings; " +
                     $"of it, through Redis to another process p50 {DirectoryProbe.Percentile(probe.DirectoryDelayMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.DirectoryDelayMs, 0.99):F1} ms, the rest the lobby's batching); " +
                     $"join on the room's node p50 {DirectoryProbe.Percentile(probe.LocalJoinMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.LocalJoinMs, 0.99):F1} ms; " +
-                    $"join from node {nodeCount} p50 {DirectoryProbe.Percentile(probe.RedirectJoinMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.RedirectJoinMs, 0.99):F1} ms; probe failures {probe.Failures}"));
+                    $"join from node {nodeCount} p50 {DirectoryProbe.Percentile(probe.RedirectJoinMs, 0.5):F1} ms p99 {DirectoryProbe.Percentile(probe.RedirectJoinMs, 0.99):F1} ms; probe failures {probe.Failures}{(probe.Failures == 0 ? "" : " (" + string.Join(", ", probe.FailuresByStep.Select(f => $"{f.Key} {f.Value}")) + ")")}"));
                 return new Whole(all.Latency.PercentileMs(0.99), DirectoryProbe.Percentile(probe.LobbyDelayMs, 0.99),
                     DirectoryProbe.Percentile(probe.LocalJoinMs, 0.5), DirectoryProbe.Percentile(probe.RedirectJoinMs, 0.5));
             }

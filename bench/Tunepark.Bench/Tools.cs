@@ -6,6 +6,7 @@ internal static class Tools
     private static readonly Dictionary<string, Func<string[], int>> Table = new(StringComparer.Ordinal)
     {
         ["loadbot"] = Net.LoadBot.Run,
+        ["loadbot-nodes"] = Net.NodeLoadBot.Run,
         ["relaycost"] = Net.RelayCost.Run,
         ["videodecode"] = Media.VideoDecodeRate.Run,
         ["handling"] = Vehicles.HandlingFigures.Run,

@@ -5,7 +5,7 @@ namespace Tunepark.Server;
 
 public static class Program
 {
-    /// <summary>The dedicated room server: --port N, --region CODE; stops cleanly on Ctrl-C and SIGTERM.</summary>
+    /// <summary>The dedicated room server: --port N, --region CODE, --redis HOST:PORT, --node-address HOST:PORT; stops cleanly on Ctrl-C and SIGTERM.</summary>
     public static int Main(string[] args)
     {
         DedicatedServerOptions options;

@@ -10,11 +10,12 @@ public sealed partial class ServerProcess : IDisposable
     private readonly TaskCompletionSource<int> _port = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly List<string> _lines = [];
 
-    public ServerProcess()
+    /// <param name="more">Switches after --port 0, such as --redis HOST:PORT.</param>
+    public ServerProcess(params string[] more)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Tunepark.Server.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
-        foreach (var arg in new[] { program, "--port", "0" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { program, "--port", "0" }.Concat(more)) start.ArgumentList.Add(arg);
         _process = Process.Start(start) ?? throw new InvalidOperationException("The server program did not start.");
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);
         _process.BeginOutputReadLine();
@@ -37,6 +38,13 @@ public sealed partial class ServerProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Ends the server with SIGKILL, as a crash would: nothing of it runs after.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit(10_000);
+    }
 
     public bool LogHas(string text)
     {

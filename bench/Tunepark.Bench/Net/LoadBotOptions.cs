@@ -27,6 +27,9 @@ internal sealed record LoadBotOptions
 
     public int Port { get; init; }
 
+    /// <summary>Child mode: the room server is a node sharing its directory through this Redis (HOST:PORT).</summary>
+    public string? Redis { get; init; }
+
     public static LoadBotOptions Parse(string[] args)
     {
         var o = new LoadBotOptions();
@@ -51,6 +54,7 @@ internal sealed record LoadBotOptions
                 "--network-threads" => o with { NetworkThreads = Int() },
                 "--serve" => o with { Serve = Next() },
                 "--port" => o with { Port = Int() },
+                "--redis" => o with { Redis = Next() },
                 _ => throw new ArgumentException($"Unknown option {args[i]}; see bench/Tunepark.Bench/Net/LoadBot.cs."),
             };
         }

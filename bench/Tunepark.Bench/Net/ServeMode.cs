@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using Tunepark.Net.Directory;
 using Tunepark.Net.Server;
 
 namespace Tunepark.Bench.Net;
@@ -16,8 +17,10 @@ internal static class ServeMode
         Func<int> players;
         IDisposable server;
         int port;
+        RedisRoomDirectory? shared = null;
         if (options.Serve == "room")
         {
+            shared = options.Redis is { } redis ? RedisRoomDirectory.Connect(new RedisDirectoryOptions { Redis = redis }) : null;
             var room = new RoomServer(new RoomServerOptions
             {
                 RoomThreads = options.RoomThreads,
@@ -27,8 +30,9 @@ internal static class ServeMode
                 MaxConnectionsPerAddress = int.MaxValue,
                 MaxConnections = int.MaxValue,
                 MaxRoomsPerAddress = int.MaxValue,
-            });
+            }, shared);
             room.Start();
+            shared?.Register("127.0.0.1", room.Port, "bench");
             (server, port, players) = (room, room.Port, () => room.PlayerCount);
         }
         else if (options.Serve == "echo")
@@ -61,6 +65,7 @@ internal static class ServeMode
         stop.Cancel();
         reporter.Join();
         server.Dispose();
+        shared?.Dispose();
         return 0;
     }
 }

@@ -12,13 +12,14 @@ internal sealed class ServerProcess : IDisposable
     private readonly object _lock = new();
 
     /// <summary>Serves <paramref name="kind"/>; a room server on the given threads, by default the one-thread server.</summary>
-    public ServerProcess(string kind, int roomThreads = 0, int networkThreads = 1)
+    /// <param name="more">Switches for the serve mode, such as --redis HOST:PORT.</param>
+    public ServerProcess(string kind, int roomThreads = 0, int networkThreads = 1, params string[] more)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench program's path is unknown.");
         var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
         foreach (var arg in new[] { "loadbot", "--serve", kind, "--port", "0", "--room-threads", roomThreads.ToString(CultureInfo.InvariantCulture),
-                     "--network-threads", networkThreads.ToString(CultureInfo.InvariantCulture) })
+                     "--network-threads", networkThreads.ToString(CultureInfo.InvariantCulture) }.Concat(more))
             start.ArgumentList.Add(arg);
         _process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);

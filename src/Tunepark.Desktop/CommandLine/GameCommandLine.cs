@@ -60,6 +60,18 @@ public sealed class GameCommandLine
         HelpName = "CODE",
     };
 
+    private readonly Option<string?> _redis = new("--redis")
+    {
+        Description = "Redis server that the dedicated room server shares its rooms through with other nodes",
+        HelpName = "HOST:PORT",
+    };
+
+    private readonly Option<string?> _nodeAddress = new("--node-address")
+    {
+        Description = "Where players sent on by other nodes reach this dedicated room server (default 127.0.0.1 and its port)",
+        HelpName = "HOST:PORT",
+    };
+
     private readonly Option<bool> _headless = new("--headless") { Description = "The same game loop with no window, fixed 1/60 s steps, as fast as it goes" };
 
     private readonly Option<int?> _frames = new("--frames")
@@ -86,7 +98,7 @@ public sealed class GameCommandLine
     {
         ArgumentNullException.ThrowIfNull(run);
         Root = new RootCommand("Tunepark: build your car in the garage, drive it in open maps, park it against the clock, meet others in online rooms.");
-        Option[] all = [_profile, _server, _offline, _dev, _scene, _window, _fullscreen, _serverOnly, _port, _region, _headless, _realtime, _frames, _script, _screenshot, _demoTour, _verbose];
+        Option[] all = [_profile, _server, _offline, _dev, _scene, _window, _fullscreen, _serverOnly, _port, _region, _redis, _nodeAddress, _headless, _realtime, _frames, _script, _screenshot, _demoTour, _verbose];
         foreach (var o in all) Root.Options.Add(o);
         Root.Validators.Add(Validate);
         Root.SetAction(result => run(ToOptions(result)));
@@ -117,6 +129,8 @@ public sealed class GameCommandLine
         ServerOnly = result.GetValue(_serverOnly),
         Port = result.GetValue(_port) ?? LaunchOptions.DefaultServerPort,
         Region = result.GetValue(_region) ?? LaunchOptions.DefaultRegion,
+        Redis = result.GetValue(_redis),
+        NodeAddress = result.GetValue(_nodeAddress),
         Headless = result.GetValue(_headless),
         Realtime = result.GetValue(_realtime),
         Frames = result.GetValue(_frames),
@@ -162,8 +176,13 @@ public sealed class GameCommandLine
 
         if (Given(_window) && Value(_fullscreen))
             c.AddError("Choose --window WxH or --fullscreen, not both.");
-        if (!Value(_serverOnly) && (Given(_port) || Given(_region)))
-            c.AddError("--port and --region set up the dedicated room server: add --server-only.");
+        if (!Value(_serverOnly) && (Given(_port) || Given(_region) || Given(_redis) || Given(_nodeAddress)))
+            c.AddError("--port, --region, --redis and --node-address set up the dedicated room server: add --server-only.");
+        foreach (var o in new[] { _redis, _nodeAddress })
+            if (Value(o) is { } address && !IsHostAndPort(address))
+                c.AddError($"{o.Name} takes HOST:PORT (for example 127.0.0.1:6379), not \"{address}\".");
+        if (Given(_nodeAddress) && !Given(_redis))
+            c.AddError("--node-address tells other nodes where to send players: add --redis HOST:PORT.");
         if (Value(_port) is int port && port is < 0 or > 65535)
             c.AddError($"--port takes a UDP port from 0 (any free one) to 65535, not {port.ToString(CultureInfo.InvariantCulture)}.");
         if (Value(_frames) is int frames && frames < 1)

@@ -31,6 +31,12 @@ public sealed record LaunchOptions
 
     public string Region { get; init; } = DefaultRegion;
 
+    /// <summary>--redis HOST:PORT: the dedicated server is one node of several sharing their rooms through that Redis.</summary>
+    public string? Redis { get; init; }
+
+    /// <summary>--node-address HOST:PORT: where players sent on by other nodes reach this one.</summary>
+    public string? NodeAddress { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>--realtime: the headless loop keeps to the wall clock.</summary>

@@ -9,7 +9,10 @@ internal static class DedicatedServer
 {
     public static int Run(LaunchOptions options)
     {
-        var server = DedicatedServerOptions.Default with { Port = options.Port, Region = options.Region };
+        var server = DedicatedServerOptions.Default with
+        {
+            Port = options.Port, Region = options.Region, Redis = options.Redis, NodeAddress = options.NodeAddress,
+        };
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

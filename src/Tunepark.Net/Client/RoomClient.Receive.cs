@@ -65,7 +65,7 @@ public sealed partial class RoomClient
                 var rooms = r.ReadInt();
                 if (!r.Complete) return false;
                 (Region, PlayersOnServer, RoomsOnServer, _welcomed) = (region, players, rooms, true);
-                _notifications.Enqueue(() => ConnectedToServer?.Invoke());
+                if (!ClaimRedirectedSeat()) _notifications.Enqueue(() => ConnectedToServer?.Invoke());
                 return true;
             }
             case MessageType.Nickname:
@@ -152,6 +152,7 @@ public sealed partial class RoomClient
                     _notifications.Enqueue(() => ObjectDestroyed?.Invoke(obj));
                 return true;
             }
+            case MessageType.Redirect: return OnRedirect(ref r);
             case MessageType.RoomScene:
             {
                 var index = r.ReadInt();

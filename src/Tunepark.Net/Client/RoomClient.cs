@@ -257,6 +257,7 @@ public sealed partial class RoomClient : INetEventListener, IDisposable
     private void EndConnection(DisconnectCause cause)
     {
         _peer = null;
+        _redirect = null;
         _welcomed = false;
         ServerNickName = "";
         _operationPending = false;

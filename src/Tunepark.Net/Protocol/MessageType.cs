@@ -23,6 +23,9 @@ internal enum MessageType : byte
 
     SetRoomScene = 16,
 
+    /// <summary>Takes the place another node reserved for this client; sent to the node it was sent on to.</summary>
+    ClaimSeat = 17,
+
     Welcome = 64,
     ServerStats = 65,
     JoinedLobby = 66,
@@ -42,4 +45,7 @@ internal enum MessageType : byte
 
     /// <summary>The nickname the server holds for this client, after connecting and after each change.</summary>
     Nickname = 80,
+
+    /// <summary>The room asked for is held by another node: reconnect there and claim the reserved place.</summary>
+    Redirect = 81,
 }

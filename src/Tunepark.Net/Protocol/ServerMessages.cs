@@ -121,4 +121,12 @@ internal static class ServerMessages
     public static void Nickname(NetDataWriter w, string nickname) => WireWrite.Start(w, MessageType.Nickname).Put(nickname);
 
     public static void RoomScene(NetDataWriter w, int sceneIndex) => WireWrite.Start(w, MessageType.RoomScene).Put(sceneIndex);
+
+    public static void Redirect(NetDataWriter w, MessageType operation, string host, int port, string seatToken)
+    {
+        WireWrite.Start(w, MessageType.Redirect).Put((byte)operation);
+        w.Put(host);
+        w.Put(port);
+        w.Put(seatToken);
+    }
 }

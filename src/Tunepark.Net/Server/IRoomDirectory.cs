@@ -1,14 +1,18 @@
 namespace Tunepark.Net.Server;
 
 /// <summary>
-/// The list of every room across server nodes. In memory on one machine; a shared store later, so that
-/// every node lists every room and a join goes to the node that holds it.
+/// The list of every room across server nodes: in memory for one node, or shared through Redis so that every
+/// node lists every room and a join goes to the node that holds it. The engine calls it from its own thread;
+/// the results of the asynchronous calls are handed back to that thread by the engine.
 /// </summary>
 public interface IRoomDirectory
 {
     int Count { get; }
 
-    /// <summary>Adds a room; false when the name is taken.</summary>
+    /// <summary>This node's id, the <see cref="RoomListing.Node"/> of the rooms it holds.</summary>
+    string LocalNode { get; }
+
+    /// <summary>Adds a room; false when the name is taken (on any node).</summary>
     bool TryAdd(RoomListing listing);
 
     void Update(RoomListing listing);
@@ -22,4 +26,16 @@ public interface IRoomDirectory
 
     /// <summary>An open, visible room with a free place, chosen at random; null when there is none.</summary>
     RoomListing? PickRandomJoinable(Random random);
+
+    /// <summary>Moves the names of rooms that other nodes added, changed or lost since the last call into <paramref name="names"/>.</summary>
+    void TakeRemoteChanges(ICollection<string> names);
+
+    /// <summary>This node's players and rooms, for the node registry.</summary>
+    void ReportLoad(int players, int rooms);
+
+    /// <summary>A short-lived place in a room of another node, with where to reach that node; null when none can be had.</summary>
+    Task<SeatOffer?> ReserveSeatAsync(RoomListing room);
+
+    /// <summary>The room a reservation was made for, once (the token is spent); null for an unknown or expired token.</summary>
+    Task<string?> ClaimSeatAsync(string token);
 }

@@ -1,12 +1,14 @@
 namespace Tunepark.Net.Server;
 
-/// <summary>The room directory of a single server node.</summary>
+/// <summary>The room directory of a single server node: every room is its own, so nothing comes from elsewhere.</summary>
 public sealed class InMemoryRoomDirectory : IRoomDirectory
 {
     private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
     private readonly List<RoomListing> _candidates = [];
 
     public int Count => _rooms.Count;
+
+    public string LocalNode => "local";
 
     public bool TryAdd(RoomListing listing) => _rooms.TryAdd(listing.Name, listing);
 
@@ -30,4 +32,17 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
             if (room.CanTakeRandomJoin) _candidates.Add(room);
         return _candidates.Count == 0 ? null : _candidates[random.Next(_candidates.Count)];
     }
+
+    public void TakeRemoteChanges(ICollection<string> names)
+    {
+    }
+
+    public void ReportLoad(int players, int rooms)
+    {
+    }
+
+    /// <summary>Every room is on this node, so no join is ever sent elsewhere.</summary>
+    public Task<SeatOffer?> ReserveSeatAsync(RoomListing room) => Task.FromResult<SeatOffer?>(null);
+
+    public Task<string?> ClaimSeatAsync(string token) => Task.FromResult<string?>(null);
 }

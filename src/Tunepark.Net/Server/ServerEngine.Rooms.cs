@@ -35,6 +35,7 @@ internal sealed partial class ServerEngine
             JoinIn(session, existing, type, request);
             return;
         }
+        if (type == MessageType.JoinOrCreateRoom && TryRedirect(session, name, type)) return;
         if (name.Length == 0)
         {
             Fail(session, type, JoinFailureReason.InvalidName);
@@ -61,6 +62,8 @@ internal sealed partial class ServerEngine
             request.Properties, request.LobbyPropertyNames, address, worker);
         if (!_directory.TryAdd(room.ToListing(Node)))
         {
+            // Another node may have made it a moment ago: join-or-create then joins it there.
+            if (type == MessageType.JoinOrCreateRoom && TryRedirect(session, name, type)) return;
             Fail(session, type, JoinFailureReason.NameTaken);
             return;
         }
@@ -100,6 +103,7 @@ internal sealed partial class ServerEngine
         if (!End(session, ref r) || !RequireNoRoom(session, "joined a room")) return;
         if (!_rooms.TryGetValue(name, out var room))
         {
+            if (TryRedirect(session, name, MessageType.JoinRoom)) return;
             Fail(session, MessageType.JoinRoom, JoinFailureReason.NotFound);
             return;
         }
@@ -110,6 +114,7 @@ internal sealed partial class ServerEngine
     {
         if (!RequireNoRoom(session, "joined a random room")) return;
         var pick = _directory.PickRandomJoinable(_random);
+        if (pick is not null && !_rooms.ContainsKey(pick.Name) && TryRedirect(session, pick.Name, MessageType.JoinRandomRoom)) return;
         if (pick is null || !_rooms.TryGetValue(pick.Name, out var room))
         {
             Fail(session, MessageType.JoinRandomRoom, JoinFailureReason.NoOpenRoom);
@@ -132,6 +137,7 @@ internal sealed partial class ServerEngine
         if (!End(session, ref r) || !RequireNoRoom(session, "rejoined a room")) return;
         if (!_rooms.TryGetValue(name, out var room))
         {
+            if (TryRedirect(session, name, MessageType.RejoinRoom)) return;
             Fail(session, MessageType.RejoinRoom, JoinFailureReason.RejoinExpired);
             return;
         }

@@ -84,7 +84,7 @@ internal sealed partial class ServerEngine : IDisposable
 
     private NetDataWriter Writer => _writers.Value!;
 
-    private string Node => _options.Region;
+    private string Node => _directory.LocalNode;
 
     /// <summary>Lobby and rooms run on the network thread (<see cref="RunInline"/>) rather than threads of their own.</summary>
     public bool Inline => _options.RoomThreads == 0;
@@ -123,6 +123,7 @@ internal sealed partial class ServerEngine : IDisposable
     private void LobbyTick(ServerWorker worker)
     {
         var now = _clock.NowSeconds;
+        RunDirectoryWork();
         if (now >= _nextLobbyUpdate)
         {
             _nextLobbyUpdate = now + _options.LobbyUpdateInterval.TotalSeconds;

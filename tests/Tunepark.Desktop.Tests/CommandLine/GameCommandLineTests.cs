@@ -27,7 +27,7 @@ public class GameCommandLineTests
         foreach (var name in new[]
                  {
                      "--profile", "--server", "--dev", "--scene", "--window", "--fullscreen", "--server-only", "--port",
-                     "--region", "--headless", "--frames", "--script", "--screenshot", "--demo-tour", "--verbose",
+                     "--region", "--redis", "--node-address", "--headless", "--frames", "--script", "--screenshot", "--demo-tour", "--verbose",
                  })
             Assert.Contains(name, text);
         Assert.Contains("WxH", text);
@@ -75,12 +75,25 @@ public class GameCommandLineTests
         Assert.Equal("eu", o.Region);
     }
 
+    [Fact]
+    public void Parse_ServerOnlyWithRedisAndNodeAddress_ReachesTheLaunchOptions()
+    {
+        var (_, o, _, _) = Run("--server-only", "--redis", "127.0.0.1:6379", "--node-address", "10.0.0.5:5055");
+        Assert.NotNull(o);
+        Assert.Equal("127.0.0.1:6379", o.Redis);
+        Assert.Equal("10.0.0.5:5055", o.NodeAddress);
+    }
+
     [Theory]
     [InlineData("--window 12x9", "--window takes WIDTHxHEIGHT")]
     [InlineData("--window big", "--window takes WIDTHxHEIGHT")]
     [InlineData("--window 800x600 --fullscreen", "not both")]
     [InlineData("--port 6000", "add --server-only")]
     [InlineData("--region eu", "add --server-only")]
+    [InlineData("--redis 127.0.0.1:6379", "add --server-only")]
+    [InlineData("--server-only --redis nohost", "--redis takes HOST:PORT")]
+    [InlineData("--server-only --redis 127.0.0.1:6379 --node-address here", "--node-address takes HOST:PORT")]
+    [InlineData("--server-only --node-address 10.0.0.5:5055", "add --redis")]
     [InlineData("--server-only --port 70000", "to 65535")]
     [InlineData("--server-only --port -1", "to 65535")]
     [InlineData("--frames 0", "at least 1")]

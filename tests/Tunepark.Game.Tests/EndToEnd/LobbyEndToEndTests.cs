@@ -19,10 +19,10 @@ public sealed class LobbyEndToEndTests
     }
 
     /// <summary>The chat lines a dump-scene printed: objects under chatLinesContent.</summary>
-    private static int ChatLines(string output) =>
+    internal static int ChatLines(string output) =>
         output.Split('\n').Where(l => l.StartsWith('{') && l.Contains("/chatLinesContent/Chat Line\"", StringComparison.Ordinal)).Count();
 
-    private static string[] Creator(string nickname, string room) =>
+    internal static string[] Creator(string nickname, string room) =>
     [
         $"set-pref string playerName {nickname}",
         "set-pref int scene_index 1",
@@ -43,7 +43,7 @@ public sealed class LobbyEndToEndTests
         "wait-log Bora left the room 60",
     ];
 
-    private static string[] Joiner(string room) =>
+    internal static string[] Joiner(string room) =>
     [
         "set-pref string playerName Bora",
         "set-pref int scene_index 6",

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Tunepark.Engine.Core;
 
@@ -27,6 +28,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly string _regularPath;
     private readonly string _boldPath;
     private bool _missingReported;
+    private byte[] _utf8 = new byte[64];
 
     public FontLibrary(Log log, string regularPath = RegularPath, string boldPath = BoldPath)
     {
@@ -48,6 +50,25 @@ internal sealed class FontLibrary : IDisposable
         var font = Get(bold, size);
         LastAtlas = font.Texture;
         Raylib.DrawTextEx(font, Printable(text), position, size, Spacing(size), color);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> as <see cref="Draw(string, Vector2, float, bool, Raylib_cs.Color)"/> does, from
+    /// characters that are not a string: they go through a UTF-8 buffer of the library's own.
+    /// </summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
+    {
+        if (text.IsEmpty) return;
+        var font = Get(bold, size);
+        LastAtlas = font.Texture;
+        fixed (byte* utf8 = Utf8(text)) Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, Spacing(size), color);
+    }
+
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        if (text.IsEmpty) return new Vector2(0, size);
+        var font = Get(bold, size);
+        fixed (byte* utf8 = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, Spacing(size));
     }
 
     /// <summary>
@@ -73,6 +94,25 @@ internal sealed class FontLibrary : IDisposable
         foreach (var r in text.EnumerateRunes())
             sb.Append(set.Contains(r.Value) || r.Value == '\n' ? r.ToString() : Placeholder.ToString());
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> as printable UTF-8 ending in a zero byte, in a buffer reused from
+    /// call to call (it grows only for a text longer than any before).
+    /// </summary>
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        var need = text.Length * 4 + 1;
+        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+        var set = Codepoints;
+        var at = 0;
+        foreach (var r in text.EnumerateRunes())
+        {
+            var rune = set.Contains(r.Value) || r.Value == '\n' ? r : new Rune(Placeholder);
+            at += rune.EncodeToUtf8(_utf8.AsSpan(at));
+        }
+        _utf8[at] = 0;
+        return _utf8;
     }
 
     /// <summary>The smallest loaded size at or above <paramref name="size"/> (the largest for bigger text).</summary>

@@ -44,7 +44,37 @@ internal static class TextLayout
         }
 
         var lineHeight = size * LineHeight;
-        var total = lines.Count * lineHeight;
+        var placed = new List<TextLine>(lines.Count);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = measure(lines[i], size);
+            placed.Add(new TextLine(lines[i], Place(width, i, lines.Count, lineHeight, box, alignment), width));
+        }
+        return new TextBlock(placed, size, lineHeight);
+    }
+
+    /// <summary>
+    /// Where a one-line text of <paramref name="width"/> goes in the box when <see cref="Arrange"/> would
+    /// keep it on one line at the label's own size; false when it would wrap or shrink it.
+    /// </summary>
+    public static bool TryPlaceLine(
+        ReadOnlySpan<char> text, float width, UiRect box, float fontSize, TextAlignment alignment, TextWrapMode wrap, bool bestFit,
+        out Vector2 position)
+    {
+        position = default;
+        if (text.Contains('\n')) return false;
+        var size = Math.Max(1f, fontSize);
+        var wraps = wrap != TextWrapMode.NoWrap && box.Width > 0f && width > box.Width;
+        var shrinks = bestFit && (size * LineHeight > box.Height + 0.5f || width > box.Width + 0.5f);
+        if (wraps || shrinks) return false;
+        position = Place(width, 0, 1, size * LineHeight, box, alignment);
+        return true;
+    }
+
+    /// <summary>The top-left corner of line <paramref name="index"/> of <paramref name="count"/>, by the alignment.</summary>
+    private static Vector2 Place(float width, int index, int count, float lineHeight, UiRect box, TextAlignment alignment)
+    {
+        var total = count * lineHeight;
         var (h, v) = Split(alignment);
         var top = v switch
         {
@@ -52,19 +82,13 @@ internal static class TextLayout
             1 => box.Y + (box.Height - total) * 0.5f,
             _ => box.Bottom - total,
         };
-        var placed = new List<TextLine>(lines.Count);
-        for (var i = 0; i < lines.Count; i++)
+        var x = h switch
         {
-            var width = measure(lines[i], size);
-            var x = h switch
-            {
-                0 => box.X,
-                1 => box.X + (box.Width - width) * 0.5f,
-                _ => box.Right - width,
-            };
-            placed.Add(new TextLine(lines[i], new Vector2(x, top + i * lineHeight), width));
-        }
-        return new TextBlock(placed, size, lineHeight);
+            0 => box.X,
+            1 => box.X + (box.Width - width) * 0.5f,
+            _ => box.Right - width,
+        };
+        return new Vector2(x, top + index * lineHeight);
     }
 
     /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts.</summary>

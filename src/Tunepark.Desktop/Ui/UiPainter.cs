@@ -148,20 +148,26 @@ internal sealed class UiPainter : IDisposable
     private void DrawText(Text text, UiDrawItem item, bool blinkOn)
     {
         var field = text.EditedBy is { IsFocused: true } f ? f : null;
-        if (text.Content.Length == 0 && field is null) return;
+        if (text.Chars.IsEmpty && field is null) return;
         var rect = item.Rect;
-        var block = Layout(text, rect, item.Scale);
         var clipped = text.Overflow == TextOverflow.Clip || field is not null;
         if (clipped)
         {
             var clip = item.Clip is { } c ? c.Intersect(rect) : rect;
             SetScissor(field is null ? clip : Grow(clip, 2f * item.Scale));
         }
+        var color = UiColors.ToRaylib(text.DrawColor);
+        if (field is null && text.HoldsBuffer && DrawLine(text, rect, item.Scale, color))
+        {
+            if (clipped) SetScissor(item.Clip);
+            return;
+        }
+
+        var block = Layout(text, rect, item.Scale);
         if (field is { HasSelection: true })
             foreach (var (x0, x1, line) in Spans(text, block, field.SelectionStart, field.SelectionEnd))
                 Raylib.DrawRectangleRec(new Rectangle(rect.X + x0, rect.Y + line.Position.Y, x1 - x0, block.LineHeight), UiColors.Selection);
 
-        var color = UiColors.ToRaylib(text.DrawColor);
         foreach (var line in block.Lines)
             _fonts.Draw(line.Text, new Vector2(rect.X + line.Position.X, rect.Y + line.Position.Y + block.FontSize * 0.06f), block.FontSize, text.Bold, color);
 
@@ -172,6 +178,22 @@ internal sealed class UiPainter : IDisposable
             Raylib.DrawRectangleRec(new Rectangle(rect.X + x - width * 0.5f, rect.Y + line.Position.Y, width, block.LineHeight), UiColors.Accent);
         }
         if (clipped) SetScissor(item.Clip);
+    }
+
+    /// <summary>
+    /// A label whose figures change every frame, drawn straight from its buffer when it keeps to
+    /// one line at its own size, as the full layout would place it; false leaves it to the layout.
+    /// </summary>
+    private bool DrawLine(Text text, UiRect rect, float scale, RlColor color)
+    {
+        var chars = text.Chars;
+        var size = Math.Max(1f, text.FontSize * scale);
+        var width = _fonts.Measure(chars, size, text.Bold).X;
+        if (!TextLayout.TryPlaceLine(chars, width, new UiRect(0, 0, rect.Width, rect.Height), size, text.Alignment, text.WrapMode,
+                text.BestFit, out var at))
+            return false;
+        _fonts.Draw(chars, new Vector2(rect.X + at.X, rect.Y + at.Y + size * 0.06f), size, text.Bold, color);
+        return true;
     }
 
     /// <summary>

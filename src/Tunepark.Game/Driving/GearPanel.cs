@@ -17,7 +17,15 @@ public sealed class GearPanel : Behaviour
         var gear = car?.CurrentGear ?? 0;
         if (gear == _shown || !label.Exists()) return;
         _shown = gear;
-        label.Content = gear switch { < 0 => "R", 0 => "N", _ => gear.ToString(CultureInfo.InvariantCulture) };
+        if (gear <= 0)
+        {
+            label.Content = gear < 0 ? "R" : "N";
+            return;
+        }
+        // Any int fits in eleven characters.
+        Span<char> digits = stackalloc char[11];
+        gear.TryFormat(digits, out var written, provider: CultureInfo.InvariantCulture);
+        label.SetChars(digits[..written]);
     }
 
     public void ShiftUp() => PlayerCars.Find(World)?.ActivePlayerCar?.ShiftUp();

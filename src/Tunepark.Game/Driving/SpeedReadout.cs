@@ -13,7 +13,13 @@ public sealed class SpeedReadout : Behaviour
 
     private int _shown = int.MinValue;
 
-    public static string TextFor(int kmh) => kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+    public static string TextFor(int kmh) => new(Write(stackalloc char[MaxChars], kmh));
+
+    /// <summary>Room for the readout with the longest whole number.</summary>
+    public const int MaxChars = 24;
+
+    /// <summary>The text of <see cref="TextFor"/> written into <paramref name="into"/>, which needs <see cref="MaxChars"/> characters.</summary>
+    public static ReadOnlySpan<char> Write(Span<char> into, int kmh) => FigureText.Write(into, CultureInfo.InvariantCulture, $"{kmh} km/h");
 
     protected override void Update()
     {
@@ -21,6 +27,7 @@ public sealed class SpeedReadout : Behaviour
         var kmh = car is null ? -1 : (int)MathF.Round(MathF.Abs(car.ForwardSpeedKmh));
         if (kmh == _shown || !label.Exists()) return;
         _shown = kmh;
-        label.Content = kmh < 0 ? NoCar : TextFor(kmh);
+        if (kmh < 0) label.Content = NoCar;
+        else label.SetChars(Write(stackalloc char[MaxChars], kmh));
     }
 }

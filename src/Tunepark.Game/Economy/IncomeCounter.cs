@@ -12,6 +12,9 @@ public abstract class IncomeCounter : Behaviour
     public const float FirstStepSeconds = 3f;
     public const float StepSeconds = 1f;
 
+    /// <summary>Room for the label: any count and a short suffix.</summary>
+    public const int MaxChars = 32;
+
     private readonly string _suffix;
 
     protected IncomeCounter(string suffix) => _suffix = suffix;
@@ -25,6 +28,6 @@ public abstract class IncomeCounter : Behaviour
     public void AddnMoney()
     {
         Counter++;
-        if (Label.Exists()) Label.Content = Counter.ToString(CultureInfo.InvariantCulture) + _suffix;
+        if (Label.Exists()) Label.SetChars(FigureText.Write(stackalloc char[MaxChars], CultureInfo.InvariantCulture, $"{Counter}{_suffix}"));
     }
 }

@@ -11,7 +11,6 @@ namespace Tunepark.Game.Settings;
 /// </summary>
 public sealed class FPS : Behaviour
 {
-    public const string Format = "{0:0.0} ms ({1:0.} fps)";
     public const string LabelName = "FPS Label";
     public const int CanvasOrder = 32000;
 
@@ -36,8 +35,14 @@ public sealed class FPS : Behaviour
     public bool Retired { get; private set; }
 
     /// <summary>The text the counter shows for a smoothed frame time of <paramref name="seconds"/>.</summary>
-    public static string TextFor(float seconds) =>
-        string.Format(CultureInfo.InvariantCulture, Format, seconds * 1000f, 1f / seconds);
+    public static string TextFor(float seconds) => new(Write(stackalloc char[MaxChars], seconds));
+
+    /// <summary>Room for the counter's text at its longest (a float's "0." format runs to 39 digits).</summary>
+    public const int MaxChars = 96;
+
+    /// <summary>The text of <see cref="TextFor"/> written into <paramref name="into"/>, which needs <see cref="MaxChars"/> characters.</summary>
+    public static ReadOnlySpan<char> Write(Span<char> into, float seconds) =>
+        FigureText.Write(into, CultureInfo.InvariantCulture, $"{seconds * 1000f:0.0} ms ({1f / seconds:0.} fps)");
 
     /// <summary>
     /// Leaves <paramref name="owner"/> with exactly one live counter when <paramref name="on"/>,
@@ -95,7 +100,7 @@ public sealed class FPS : Behaviour
     protected override void LateUpdate()
     {
         Layout();
-        if (_text is not null) _text.Content = TextFor(deltaTime);
+        _text?.SetChars(Write(stackalloc char[MaxChars], deltaTime));
     }
 
     /// <summary>One canvas unit per pixel, so the label's size is the screen's own.</summary>

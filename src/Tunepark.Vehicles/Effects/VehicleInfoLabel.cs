@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tunepark.Engine.UI;
 
 namespace Tunepark.Vehicles.Effects;
@@ -38,8 +39,26 @@ public sealed class VehicleInfoLabel : Behaviour
     public static string Describe(VehicleController2017 car)
     {
         ArgumentNullException.ThrowIfNull(car);
-        var gear = car.CurrentGear switch { < 0 => "R", 0 => "N", var g => g.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{MathF.Round(car.SpeedKmh):0} km/h   {gear}   {MathF.Round(car.EngineRpm / 10f) * 10f:0} rpm");
+        return Describe(car.SpeedKmh, car.CurrentGear, car.EngineRpm);
+    }
+
+    public static string Describe(float speedKmh, int gear, float engineRpm) => new(Write(stackalloc char[MaxChars], speedKmh, gear, engineRpm));
+
+    /// <summary>Room for the label's figures at their longest (a float's "0" format runs to 39 digits).</summary>
+    public const int MaxChars = 128;
+
+    /// <summary>The text of <see cref="Describe(float, int, float)"/> written into <paramref name="into"/>, which needs <see cref="MaxChars"/> characters.</summary>
+    public static ReadOnlySpan<char> Write(Span<char> into, float speedKmh, int gear, float engineRpm)
+    {
+        var speed = MathF.Round(speedKmh);
+        var rpm = MathF.Round(engineRpm / 10f) * 10f;
+        var culture = CultureInfo.InvariantCulture;
+        return gear switch
+        {
+            < 0 => FigureText.Write(into, culture, $"{speed:0} km/h   R   {rpm:0} rpm"),
+            0 => FigureText.Write(into, culture, $"{speed:0} km/h   N   {rpm:0} rpm"),
+            _ => FigureText.Write(into, culture, $"{speed:0} km/h   {gear}   {rpm:0} rpm"),
+        };
     }
 
     protected override void Awake() => label ??= GetComponent<Text>();
@@ -76,6 +95,6 @@ public sealed class VehicleInfoLabel : Behaviour
         var figures = ((int)MathF.Round(shown.SpeedKmh), shown.CurrentGear, (int)(MathF.Round(shown.EngineRpm / 10f) * 10f));
         if (figures == _figures) return;
         _figures = figures;
-        label.Content = Describe(shown);
+        label.SetChars(Write(stackalloc char[MaxChars], shown.SpeedKmh, shown.CurrentGear, shown.EngineRpm));
     }
 }

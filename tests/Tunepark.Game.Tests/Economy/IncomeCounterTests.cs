@@ -44,6 +44,21 @@ public class IncomeCounterTests
         Assert.Equal(onlineText, online.currentPoint!.Content);
     }
 
+    [Theory]
+    [InlineData(-6, "-5 TL", "-5TL")]
+    [InlineData(9, "10 TL", "10TL")]
+    [InlineData(int.MaxValue - 1, "2147483647 TL", "2147483647TL")]
+    public void Counter_CountSetFromOutside_ShowsTheNextCountWithItsSuffix(int start, string offlineText, string onlineText)
+    {
+        var (_, offline, online) = Counters();
+        offline.currentDriftCoins = start;
+        online.currentDriftCoin = start;
+        offline.AddnMoney();
+        online.AddnMoney();
+        Assert.Equal(offlineText, offline.currentPoints!.Content);
+        Assert.Equal(onlineText, online.currentPoint!.Content);
+    }
+
     [Fact]
     public void Counter_SceneLoadedAgain_StartsFromZero()
     {

@@ -25,14 +25,21 @@ public sealed class Timer : Behaviour
         var m = (int)Math.Floor(t / 60.0);
         var s = (int)Math.Floor(t % 60.0);
         var f = (int)Math.Floor(t * 100.0 % 100.0);
-        // A paused clock makes no new text; a running one makes only its own string, nothing boxed.
+        // A paused clock writes nothing; a running one writes its figures into the label's own buffer.
         var changed = !_shown || m != minutes || s != seconds || f != fraction;
         (minutes, seconds, fraction) = (m, s, f);
         if (timerLabel is null || !changed) return;
-        timerLabel.Content = Text(m, s, f);
+        timerLabel.SetChars(Write(stackalloc char[MaxChars], m, s, f));
         _shown = true;
     }
 
+    /// <summary>Room for the clock's text with every figure at its longest.</summary>
+    public const int MaxChars = 48;
+
     public static string Text(int minutes, int seconds, int hundredths) =>
-        string.Create(CultureInfo.InvariantCulture, $"{minutes:00} : {seconds:00} : {hundredths:00}");
+        new(Write(stackalloc char[MaxChars], minutes, seconds, hundredths));
+
+    /// <summary>The clock's text written into <paramref name="into"/>, which needs <see cref="MaxChars"/> characters.</summary>
+    public static ReadOnlySpan<char> Write(Span<char> into, int minutes, int seconds, int hundredths) =>
+        FigureText.Write(into, CultureInfo.InvariantCulture, $"{minutes:00} : {seconds:00} : {hundredths:00}");
 }

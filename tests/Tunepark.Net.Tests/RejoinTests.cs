@@ -67,7 +67,7 @@ public class RejoinTests
         a.LeaveRoom(becomeInactive: false);
         net.PollUntil(() => aEvents.Has("LeftRoom"), "left");
         Assert.False(a.RejoinRoom());
-        net.PollUntil(() => net.Server.RoomCount == 0, "room closed");
-        Assert.True(net.LogHas("room closed 'room'"));
+        // The count drops on the lobby's thread just before the line is written: wait for the line.
+        net.PollUntil(() => net.Server.RoomCount == 0 && net.LogHas("room closed 'room'"), "room closed");
     }
 }

@@ -12,10 +12,18 @@ internal sealed class X11Display : IDisposable
     private const int ZPixmap = 2;
     private const nint AllPlanes = -1;
 
+    /// <summary>
+    /// Xlib's default error handler ends the process: a window resized between reading its size
+    /// and reading its pixels fails XGetImage with BadMatch, which must be a null capture (and a
+    /// retry), not a crashed test host. Kept in a field so the collector leaves the callback alone.
+    /// </summary>
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
     private readonly nint _display;
 
     public X11Display(string display)
     {
+        XSetErrorHandler(IgnoreErrors);
         _display = XOpenDisplay(display);
         if (_display == 0) throw new InvalidOperationException($"Cannot open X display {display}; is Xvfb running?");
     }
@@ -115,6 +123,12 @@ internal sealed class X11Display : IDisposable
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int DestroyImage(nint image);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(nint display, nint errorEvent);
+
+    [DllImport(Lib)]
+    private static extern nint XSetErrorHandler(ErrorHandler handler);
 
     [DllImport(Lib)]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);

@@ -2,6 +2,7 @@ using Tunepark.Engine.Input;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Maps;
+using Tunepark.Game.Content.Missions;
 using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Driving;
 using Tunepark.Game.Tests.Scenes;
@@ -120,6 +121,36 @@ public sealed class KeyboardMenuTests
         Assert.False(bindings.ActiveSelf);
         Assert.True(pause.OptionsOpen);
         Assert.Equal(SoundDisplayControls.KeysButtonName, Focused(game)?.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData("pad")]
+    [InlineData("key")]
+    [InlineData("click")]
+    public void BackFromAMissionsLevelWindow_ByPadKeyOrClose_ShowsThePauseMenuThenResumes(string way)
+    {
+        using var game = new GameWorld(GameBuildList.DayCar);
+        var pause = game.World.FindObjectOfType<PauseMenu>()!;
+        Pad(game, GamepadButton.Start);
+        Pad(game, GamepadButton.DPadDown);
+        Pad(game, GamepadButton.South);
+        var levels = game.Object(MissionPauseMenu.LevelsWindowName);
+        Assert.True(levels.ActiveSelf);
+
+        if (way == "pad") Pad(game, GamepadButton.East);
+        else if (way == "key") Tap(game, Key.Escape);
+        else game.Click(MissionPauseMenu.LevelsCloseName);
+        game.Step();
+        Assert.False(levels.ActiveSelf);
+        Assert.True(game.Object(MissionPauseMenu.MenuName).ActiveSelf);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(MissionPauseMenu.LevelsName, Focused(game)?.GameObject.Name);
+
+        if (way == "pad") Pad(game, GamepadButton.East);
+        else Tap(game, Key.Escape);
+        Assert.False(pause.IsPaused);
+        Assert.False(game.Object(MissionPauseMenu.MenuName).ActiveSelf);
+        Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tunepark.Engine.Hosting;
+using Tunepark.Game.Tests.EndToEnd;
 using Tunepark.Engine.Scenes;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Missions;
@@ -38,7 +39,7 @@ public sealed class ParkLevelZeroEndToEndTests : IDisposable
             "wait 2",
             "expect-text \"Level Title\" " + ParkingLevels.All[0].Title,
             "wait 30",
-            .. ParkingDrive.OnTheKeys,
+            .. PlayerSession.Play(PlayerSession.Keys, ParkingDrive.IntoTheBay),
             "expect-text \"Award Text\" Awarded Coins : 3",
             "expect-text \"Best Time Text\" Best Time : 00:59",
             "expect-pref Star0 3",

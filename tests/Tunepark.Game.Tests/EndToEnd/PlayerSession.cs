@@ -124,11 +124,8 @@ internal static class PlayerSession
         "expect-active \"Countdown Panel\" false",
         .. ParkingDrive.IntoTheBay,
         "expect-text \"Award Text\" Awarded Coins : 3",
-        // The finish window starts on Garage; Continue is two to the right and opens level 2.
+        // The finish window starts on Continue, which opens level 2.
         "wait 2",
-        "expect-field \"Exit Button\" Button.HasFocus true",
-        "@right",
-        "@right",
         "expect-field \"Continue Button\" Button.HasFocus true",
         "@press",
         "wait 60",

@@ -153,6 +153,18 @@ public sealed class KeyboardMenuTests
         Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(MissionHud.FinishMenuName, MissionHud.ContinueName)]
+    [InlineData(MissionHud.FailedMenuName, MissionHud.FailedRetryName)]
+    public void AMissionsEndWindow_Opening_PutsTheFocusOnTheWayOn(string window, string first)
+    {
+        using var game = new GameWorld(GameBuildList.DayCar);
+        game.Step();
+        game.Object(window).SetActive(true);
+        game.Step();
+        Assert.Equal(first, Focused(game)?.GameObject.Name);
+    }
+
     [Fact]
     public void Pad_InTheGarage_DPadMovesSouthOpensEastGoesBack()
     {

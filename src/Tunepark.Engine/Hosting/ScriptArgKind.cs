@@ -24,6 +24,12 @@ internal enum ScriptArgKind
     /// <summary>A key name: A..Z, 0..9, Space, Enter, F1…</summary>
     Key,
 
+    /// <summary>A pad button by position: South, East, DPadUp, Start…</summary>
+    PadButton,
+
+    /// <summary>A pad axis: LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger.</summary>
+    PadAxis,
+
     /// <summary>int, float or string.</summary>
     PrefType,
 

@@ -141,6 +141,12 @@ public static class ScriptParser
         ScriptArgKind.Key => KeyNames.TryParse(word, out _)
             ? null
             : $"'{Excerpt.Of(word, ShownCharacters)}' is not a key name; use A-Z, 0-9, Space, Enter, Escape, Tab, Backspace, Up, Down, Left, Right, LeftShift, LeftControl, F1-F12",
+        ScriptArgKind.PadButton => PadNames.TryParse<GamepadButton>(word, out _)
+            ? null
+            : $"'{Excerpt.Of(word, ShownCharacters)}' is not a pad button; use {string.Join(", ", Enum.GetNames<GamepadButton>())}",
+        ScriptArgKind.PadAxis => PadNames.TryParse<GamepadAxis>(word, out _)
+            ? null
+            : $"'{Excerpt.Of(word, ShownCharacters)}' is not a pad axis; use {string.Join(", ", Enum.GetNames<GamepadAxis>())}",
         ScriptArgKind.PrefType => word is "int" or "float" or "string" ? null : $"'{Excerpt.Of(word, ShownCharacters)}' is not int, float or string",
         ScriptArgKind.Member => word.IndexOf('.') is > 0 and var dot && dot < word.Length - 1
             ? null

@@ -108,6 +108,10 @@ public sealed class ScriptRunner
             "hold" => Hold(KeyOf(a[0]), Count(a[1])),
             "press" => Now(() => _world.Input.Feed.SetKey(KeyOf(a[0]), true)),
             "release" => Now(() => _world.Input.Feed.SetKey(KeyOf(a[0]), false)),
+            "pad" => TapPad(PadOf<GamepadButton>(a[0])),
+            "pad-press" => Now(() => SetPad(PadOf<GamepadButton>(a[0]), true)),
+            "pad-release" => Now(() => SetPad(PadOf<GamepadButton>(a[0]), false)),
+            "pad-axis" => Now(() => SetPadAxis(PadOf<GamepadAxis>(a[0]), Number(a[1]))),
             "set-pref" => Now(() => SetPref(a[0], a[1], a[2])),
             "expect-pref" => Now(() => ExpectPref(a[0], a[1])),
             "expect-active" => Now(() => ExpectActive(a[0], Flag(a[1], "true", "false"))),
@@ -169,6 +173,31 @@ public sealed class ScriptRunner
         _world.Input.Feed.SetKey(key, true);
         for (var i = 0; i < frames; i++) yield return null;
         _world.Input.Feed.SetKey(key, false);
+    }
+
+    // Scripts play the first pad; a pad command plugs it in, as a player's first touch of one would.
+    private void SetPad(GamepadButton button, bool held)
+    {
+        _world.Input.Feed.SetGamepadConnected(0, true);
+        _world.Input.Feed.SetGamepadButton(0, button, held);
+    }
+
+    private void SetPadAxis(GamepadAxis axis, float value)
+    {
+        _world.Input.Feed.SetGamepadConnected(0, true);
+        _world.Input.Feed.SetGamepadAxis(0, axis, value);
+    }
+
+    /// <summary>
+    /// A pad has no tap between frames: the button is held for one frame and let go for one, so a
+    /// second tap of the same button right after is a press again.
+    /// </summary>
+    private IEnumerable<object?> TapPad(GamepadButton button)
+    {
+        SetPad(button, true);
+        yield return null;
+        SetPad(button, false);
+        yield return null;
     }
 
     private void SetPref(string type, string key, string value)
@@ -310,6 +339,12 @@ public sealed class ScriptRunner
     private static bool Flag(string text, string yes, string no)
     {
         ScriptParser.TryBool(text, yes, no, out var value);
+        return value;
+    }
+
+    private static T PadOf<T>(string text) where T : struct, Enum
+    {
+        PadNames.TryParse<T>(text, out var value);
         return value;
     }
 

@@ -44,6 +44,17 @@ public class ScriptCommandTests
         }
     }
 
+    /// <summary>Counts the first pad's South presses and held frames, and keeps its right trigger, in preferences.</summary>
+    private sealed class PadCounter : Behaviour
+    {
+        protected internal override void Update()
+        {
+            if (Input.GetGamepadButtonDown(0, GamepadButton.South)) Prefs.SetInt("SouthDowns", Prefs.GetInt("SouthDowns") + 1);
+            if (Input.GetGamepadButton(0, GamepadButton.South)) Prefs.SetInt("SouthHeld", Prefs.GetInt("SouthHeld") + 1);
+            Prefs.SetFloat("RightTrigger", Input.GetGamepadAxis(0, GamepadAxis.RightTrigger));
+        }
+    }
+
     /// <summary>Counts its frames and shows its target on the thirtieth: something for the wait commands to wait for.</summary>
     private sealed class Ticker : Behaviour
     {
@@ -71,6 +82,7 @@ public class ScriptCommandTests
             car.AddComponent<MeshRenderer>(r => r.Material.Color = new Color(1f, 0.5f, 0f, 1f));
             var keys = w.CreateObject("Keys");
             keys.AddComponent<KeyCounter>();
+            keys.AddComponent<PadCounter>();
             keys.AddComponent<Ticker>(t => t.Target = wheel);
         });
 
@@ -166,6 +178,20 @@ public class ScriptCommandTests
         var run = HostRun.Script(profile,
             "load Garage\nkey Space\nhold A 5\nwait 1\nexpect-pref SpaceDowns 1\nexpect-pref AHeld 5\nexpect-pref AUps 1",
             Scenes());
+
+        Assert.Equal("", run.Error);
+    }
+
+    [Theory]
+    // Two taps in a row are two presses: each lets go for a frame before the next.
+    [InlineData("load Garage\npad South\npad South\nwait 1\nexpect-pref SouthDowns 2\nexpect-pref SouthHeld 2")]
+    [InlineData("load Garage\npad-press South\nwait 3\nkey Space\npad-release South\nwait 2\nexpect-pref SouthDowns 1\nexpect-pref SouthHeld 4")]
+    [InlineData("load Garage\npad-axis RightTrigger 0.5\nwait 2\nexpect-pref RightTrigger 0.5\npad-axis RightTrigger 0\nwait 1\nexpect-pref RightTrigger 0")]
+    [InlineData("load Garage\npad-axis RightTrigger 3\nwait 1\nexpect-pref RightTrigger 1")]
+    public void PadCommands_FeedTheFirstPad_ComponentsSeeItConnectedWithItsButtonsAndAxes(string script)
+    {
+        using var profile = new TempProfile();
+        var run = HostRun.Script(profile, script, Scenes());
 
         Assert.Equal("", run.Error);
     }

@@ -102,6 +102,22 @@ public class ScriptParserTests
                     e.Message.Contains("missing KEY", StringComparison.Ordinal), e.Message);
     }
 
+    [Theory]
+    [InlineData("pad Foo", "is not a pad button; use South, East, West, North")]
+    [InlineData("pad 0", "is not a pad button")]
+    [InlineData("pad South,East", "is not a pad button")]
+    [InlineData("pad-press south", "is not a pad button")]
+    [InlineData("pad-release", "missing BUTTON")]
+    [InlineData("pad-axis Throttle 1", "is not a pad axis; use LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger")]
+    [InlineData("pad-axis LeftX", "missing VALUE")]
+    [InlineData("pad-axis LeftX 0,5", "is not a number")]
+    public void Parse_BadPadCommand_FailsNamingWhatItTakes(string line, string reason)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("pad.script", line));
+        Assert.StartsWith("pad.script:1: " + line.Split(' ')[0] + ": ", e.Message);
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Parse_WellFormedScript_KeepsLineNumbersRestOfLineTextAndQuotedNames()
     {

@@ -1,4 +1,5 @@
 using Tunepark.Engine.Hosting;
+using Tunepark.Game.Tests.EndToEnd;
 using Tunepark.Engine.Scenes;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Missions;
@@ -38,19 +39,7 @@ public sealed class ParkLevelZeroEndToEndTests : IDisposable
             "wait 2",
             "expect-text \"Level Title\" " + ParkingLevels.All[0].Title,
             "wait 30",
-            // Throttle into the bay, brake once the car is wholly inside, and hold still
-            // on the handbrake while the countdown runs: driven by what the car does, not by frames.
-            "press W",
-            "wait-field Kivi VehicleController2017.ForwardSpeedKmh above 18 10",
-            "release W",
-            "wait-active \"Countdown Panel\" true 15",
-            "press S",
-            "wait-field Kivi VehicleController2017.SpeedKmh below 0.5 5",
-            "release S",
-            "expect-active \"Countdown Panel\" true",
-            "press Space",
-            "wait-active \"Finish Menu\" true 10",
-            "release Space",
+            .. PlayerSession.Play(PlayerSession.Keys, ParkingDrive.IntoTheBay),
             "expect-text \"Award Text\" Awarded Coins : 3",
             "expect-text \"Best Time Text\" Best Time : 00:59",
             "expect-pref Star0 3",

@@ -2,6 +2,8 @@ using Tunepark.Engine.Input;
 using Tunepark.Engine.UI;
 using Tunepark.Game.Content;
 using Tunepark.Game.Content.Maps;
+using Tunepark.Game.Content.Missions;
+using Tunepark.Game.Content.Panels;
 using Tunepark.Game.Driving;
 using Tunepark.Game.Tests.Scenes;
 
@@ -38,6 +40,8 @@ public sealed class KeyboardMenuTests
     [InlineData(GameBuildList.Garage, "Maps Button", "Map Window")]
     [InlineData(GameBuildList.Garage, "Missions Button", "Missions Window")]
     [InlineData(GameBuildList.Garage, "Missions Button > Level Button 0", "Select Dialog")]
+    [InlineData(GameBuildList.Garage, "Settings Button > Key Bindings Button", "Key Bindings Window")]
+    [InlineData(GameBuildList.MainMenu, "Settings Button > Key Bindings Button", "Key Bindings Window")]
     public void Escape_InAnOpenWindow_ClosesIt_AndTheFocusWasInsideAndComesBack(string scene, string openers, string window)
     {
         using var game = new GameWorld(scene);
@@ -96,6 +100,69 @@ public sealed class KeyboardMenuTests
         Assert.False(pause.IsPaused);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.False(game.Object(MapMenus.PauseMenuName).ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_InTheKeyBindingsOverAMapsOptions_ClosesTheBindingsAlone()
+    {
+        using var game = new GameWorld(GameBuildList.CityDrive);
+        var pause = game.World.FindObjectOfType<PauseMenu>()!;
+        Tap(game, Key.Escape);
+        Tap(game, Key.Down);
+        Tap(game, Key.Enter);
+        game.Click("Graphics Tab");
+        game.Click(SoundDisplayControls.KeysButtonName);
+        game.Step();
+        var bindings = game.Object(KeyBindingsWindow.WindowName);
+        Assert.True(bindings.ActiveSelf);
+
+        Tap(game, Key.Escape);
+        game.Step();
+        Assert.False(bindings.ActiveSelf);
+        Assert.True(pause.OptionsOpen);
+        Assert.Equal(SoundDisplayControls.KeysButtonName, Focused(game)?.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData("pad")]
+    [InlineData("key")]
+    [InlineData("click")]
+    public void BackFromAMissionsLevelWindow_ByPadKeyOrClose_ShowsThePauseMenuThenResumes(string way)
+    {
+        using var game = new GameWorld(GameBuildList.DayCar);
+        var pause = game.World.FindObjectOfType<PauseMenu>()!;
+        Pad(game, GamepadButton.Start);
+        Pad(game, GamepadButton.DPadDown);
+        Pad(game, GamepadButton.South);
+        var levels = game.Object(MissionPauseMenu.LevelsWindowName);
+        Assert.True(levels.ActiveSelf);
+
+        if (way == "pad") Pad(game, GamepadButton.East);
+        else if (way == "key") Tap(game, Key.Escape);
+        else game.Click(MissionPauseMenu.LevelsCloseName);
+        game.Step();
+        Assert.False(levels.ActiveSelf);
+        Assert.True(game.Object(MissionPauseMenu.MenuName).ActiveSelf);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(MissionPauseMenu.LevelsName, Focused(game)?.GameObject.Name);
+
+        if (way == "pad") Pad(game, GamepadButton.East);
+        else Tap(game, Key.Escape);
+        Assert.False(pause.IsPaused);
+        Assert.False(game.Object(MissionPauseMenu.MenuName).ActiveSelf);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(MissionHud.FinishMenuName, MissionHud.ContinueName)]
+    [InlineData(MissionHud.FailedMenuName, MissionHud.FailedRetryName)]
+    public void AMissionsEndWindow_Opening_PutsTheFocusOnTheWayOn(string window, string first)
+    {
+        using var game = new GameWorld(GameBuildList.DayCar);
+        game.Step();
+        game.Object(window).SetActive(true);
+        game.Step();
+        Assert.Equal(first, Focused(game)?.GameObject.Name);
     }
 
     [Fact]

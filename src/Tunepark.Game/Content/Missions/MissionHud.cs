@@ -157,7 +157,9 @@ public sealed class MissionHud
         BestTimeText = UiKit.Label(body, BestTimeTextName, "", LabelStyle.Body).At(0.5f, 0f, 0f, 132f, 440f, 26f);
         CurrentTimeText = UiKit.Label(body, CurrentTimeTextName, "", LabelStyle.Body).At(0.5f, 0f, 0f, 162f, 440f, 26f);
         CurrentTimeText.Color = UiTheme.MutedText;
-        UiKit.Button(body, ContinueName, "Continue →", ButtonStyle.Primary, 150f).At(0.5f, 1f, 160f, 0f, 150f, UiTheme.ButtonHeight)
+        // The way on is where the focus starts, not the first button in reading order (Garage).
+        window.Scope.FirstSelected = UiKit.Button(body, ContinueName, "Continue →", ButtonStyle.Primary, 150f)
+            .At(0.5f, 1f, 160f, 0f, 150f, UiTheme.ButtonHeight)
             .OnClick(Success.Continue);
         UiKit.Button(body, RetryName, "Retry", ButtonStyle.Normal, 150f).At(0.5f, 1f, 0f, 0f, 150f, UiTheme.ButtonHeight)
             .OnClick(Success.Retry);
@@ -173,7 +175,8 @@ public sealed class MissionHud
         window.Title.Color = UiTheme.DangerColor;
         UiKit.Label(body, "Failed Text", "Too many collisions or out of time. Try the level again.", LabelStyle.Body)
             .At(0.5f, 0f, 0f, 10f, 420f, 60f);
-        UiKit.Button(body, FailedRetryName, "Retry", ButtonStyle.Primary, 170f).At(0.5f, 1f, 95f, 0f, 170f, UiTheme.ButtonHeight)
+        window.Scope.FirstSelected = UiKit.Button(body, FailedRetryName, "Retry", ButtonStyle.Primary, 170f)
+            .At(0.5f, 1f, 95f, 0f, 170f, UiTheme.ButtonHeight)
             .OnClick(Success.Retry);
         UiKit.Button(body, FailedExitName, "Garage", ButtonStyle.Normal, 170f).At(0.5f, 1f, -95f, 0f, 170f, UiTheme.ButtonHeight)
             .OnClick(Success.Exit);

@@ -46,13 +46,19 @@ public static class MissionPauseMenu
             (QuitName, "Quit game", ButtonStyle.Danger, world.Quit),
         };
         for (var i = 0; i < rowsOfButtons.Length; i++)
-            UiKit.Button(menu.Body, rowsOfButtons[i].Name, rowsOfButtons[i].Text, rowsOfButtons[i].Style, 300f)
+        {
+            var button = UiKit.Button(menu.Body, rowsOfButtons[i].Name, rowsOfButtons[i].Text, rowsOfButtons[i].Style, 300f)
                 .At(0.5f, 0f, 0f, 4f + i * 60f, 300f, UiTheme.ButtonHeight).OnClick(rowsOfButtons[i].Act);
+            // The pad's East goes back as Esc does: from the menu to the level.
+            if (rowsOfButtons[i].Name == ResumeName) menu.Scope.CancelButton = button;
+        }
 
         var grid = world.CreateObject("Mission Level Grid", levelsWindow.Body).At(0.5f, 0f, 0f, 0f, gridSize.X, gridSize.Y);
         var select = LevelGrid.Build(grid.Transform, canvas.Transform, levels, inGarage: false, loading: null);
-        UiKit.Button(levelsWindow.Body, LevelsCloseName, "Close", ButtonStyle.Normal, 160f).At(0.5f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
-            .OnClick(() => levelsWindow.Root.SetActive(false));
+        // Back to the menu, which the window took the place of; Esc and the pad's East press it too.
+        levelsWindow.Scope.CancelButton = UiKit.Button(levelsWindow.Body, LevelsCloseName, "Close", ButtonStyle.Normal, 160f)
+            .At(0.5f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
+            .OnClick(pause.CloseOptions);
         return (pause, select);
     }
 }

@@ -48,7 +48,8 @@ public static class KeyBindingsWindow
         panel.status = UiKit.Label(body, StatusName, "", LabelStyle.Body, TextAlignment.Left).At(0f, 1f, 0f, -52f, 952f, 26f);
         UiKit.Button(body, ResetName, "Reset to defaults", ButtonStyle.Danger, 220f).At(0f, 1f, 0f, 0f, 220f, UiTheme.ButtonHeight)
             .OnClick(panel.ResetToDefaults);
-        UiKit.Button(body, DoneName, "Done", ButtonStyle.Primary, 160f).At(1f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
+        // Esc is Done, so it closes this window alone and not the options under it as well.
+        window.Scope.CancelButton = UiKit.Button(body, DoneName, "Done", ButtonStyle.Primary, 160f).At(1f, 1f, 0f, 0f, 160f, UiTheme.ButtonHeight)
             .OnClick(() => window.Root.SetActive(false));
 
         var prompt = UiKit.Window(window.Panel.Transform, PromptName, "Press a key", new Vector2(560f, 170f));

@@ -96,10 +96,11 @@ public sealed class OnlineMapTests : IDisposable
         var registry = copy.GetComponent<Yeni_Modifiye>()!;
         var parts = copy.GetComponent<CarParts>()!;
         var plate = parts.FrontPlateLabels[0];
-        _room.Until(() => plate.Content == "34 ALI 01", "Ali's plate on Bora's copy");
+        // The parts and the look (plate, paint, ring) come in two calls, perhaps a frame apart.
+        _room.Until(() => plate.Content == "34 ALI 01"
+            && SyncedKeys().All(k => ActiveVariant(registry, k.Type) == Math.Min(1, CarCatalog.Model(0).VariantCount(k.Type) - 1)),
+            "Ali's plate and parts on Bora's copy");
 
-        foreach (var (_, type) in SyncedKeys())
-            Assert.Equal(Math.Min(1, CarCatalog.Model(0).VariantCount(type) - 1), ActiveVariant(registry, type));
         Assert.True(registry.RimSet(2)!.All(r => r.ActiveSelf));
         Assert.All(new[] { 0, 1, 3, 4 }, k => Assert.DoesNotContain(registry.RimSet(k)!, r => r.ActiveSelf));
         // Interior parts are not sent: the copy keeps its factory steering wheel.

@@ -175,11 +175,14 @@ internal sealed class ProvingGround : IDisposable
     }
 
     /// <summary>Degrees between where the car points and where it travels, 0 when nearly still.</summary>
-    public float SlipAngle()
+    public float SlipAngle() => SlipAngleOf(Car);
+
+    /// <summary>Degrees between where <paramref name="car"/> points and where it travels; 0 below <paramref name="slowest"/> m/s, where the direction of travel means little.</summary>
+    public static float SlipAngleOf(VehicleController2017 car, float slowest = 2f)
     {
-        var v = Flat(Car.Body.Velocity);
-        if (v.Length() < 2f) return 0f;
-        var nose = Flat(Car.Transform.Forward);
+        var v = Flat(car.Body.Velocity);
+        if (v.Length() < slowest) return 0f;
+        var nose = Flat(car.Transform.Forward);
         var cos = Vector3.Dot(Vector3.Normalize(v), Vector3.Normalize(nose));
         return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * Mathf.Rad2Deg;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Tunepark.Engine.Input;
 using Tunepark.Vehicles.InputMaps;
@@ -63,6 +62,7 @@ public static class KeyHintText
         _ => "mouse",
     };
 
+    /// <summary>A hint's short name for a key (arrows as arrows, either Shift as "Shift"); the rest as the bindings window names them.</summary>
     public static string Name(Key key) => key switch
     {
         Key.Up => "↑",
@@ -73,8 +73,7 @@ public static class KeyHintText
         Key.LeftControl or Key.RightControl => "Ctrl",
         Key.LeftAlt or Key.RightAlt => "Alt",
         Key.Escape => "Esc",
-        >= Key.D0 and <= Key.D9 => ((int)(key - Key.D0)).ToString(CultureInfo.InvariantCulture),
-        _ => key.ToString(),
+        _ => KeyLabels.Of(key),
     };
 
     public static string Name(GamepadButton button) => button switch

@@ -19,9 +19,9 @@ internal static class FocusFixture
     /// <summary>Buttons named by <paramref name="layout"/>: "A 100 100 80 40; B ..." (x, y, width, height on the canvas).</summary>
     public static World Buttons(string layout) => Screen(c =>
     {
-        foreach (var spec in layout.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var button in layout.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            var p = spec.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var p = button.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             UiFactory.Button(c.Transform, p[0], p[0]).At(float.Parse(p[1]), float.Parse(p[2]), float.Parse(p[3]), float.Parse(p[4]));
         }
     });

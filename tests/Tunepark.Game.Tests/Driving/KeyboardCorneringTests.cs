@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunepark.Bench.Vehicles;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Input;
 using Tunepark.Vehicles;
@@ -35,19 +36,12 @@ public sealed class KeyboardCorneringTests
         for (var frame = 0; frame < 120; frame++)
         {
             f.Run(1);
-            worstSlip = MathF.Max(worstSlip, SlipDegrees(f.Car));
+            worstSlip = MathF.Max(worstSlip, ProvingGround.SlipAngleOf(f.Car, slowest: 3f));
         }
 
         Assert.True(worstSlip < 30f, $"car {car} slid {worstSlip:0}° off its nose");
         var turned = MathF.Acos(Math.Clamp(Vector3.Dot(from, Flat(f.Car.Transform.Forward)), -1f, 1f)) * Mathf.Rad2Deg;
         Assert.True(turned > 30f, $"car {car} turned only {turned:0}° in two seconds of steering");
-    }
-
-    private static float SlipDegrees(VehicleController2017 car)
-    {
-        var v = car.Body.Velocity with { Y = 0f };
-        if (v.Length() < 3f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), Flat(car.Transform.Forward)), -1f, 1f)) * Mathf.Rad2Deg;
     }
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0f });

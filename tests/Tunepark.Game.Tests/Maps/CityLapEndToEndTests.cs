@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunepark.Bench.Vehicles;
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Hosting;
 using Tunepark.Engine.Input;
@@ -54,7 +55,7 @@ public sealed class CityLapEndToEndTests : IDisposable
             if (Vector2.Distance(at, Route[leg]) < 6f) leg++;
             if (leg >= Route.Length) break;
             worstOffStreet = MathF.Max(worstOffStreet, OffTheStreets(at));
-            worstSlip = MathF.Max(worstSlip, SlipDegrees(driven));
+            worstSlip = MathF.Max(worstSlip, ProvingGround.SlipAngleOf(driven, slowest: 3f));
             fastest = MathF.Max(fastest, driven.ForwardSpeedKmh);
             Press(session.World.Input.Feed, driven, at, leg);
         }
@@ -106,14 +107,6 @@ public sealed class CityLapEndToEndTests : IDisposable
             return best;
         }
         return MathF.Max(0f, MathF.Min(FromLine(at.X), FromLine(at.Y)) - CityLayout.StreetWidth * 0.5f);
-    }
-
-    private static float SlipDegrees(VehicleController2017 car)
-    {
-        var v = car.Body.Velocity with { Y = 0f };
-        if (v.Length() < 3f) return 0f;
-        var nose = Vector3.Normalize(car.Transform.Forward with { Y = 0f });
-        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), nose), -1f, 1f)) * Mathf.Rad2Deg;
     }
 
     public void Dispose()

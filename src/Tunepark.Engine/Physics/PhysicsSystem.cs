@@ -148,6 +148,14 @@ internal sealed class PhysicsSystem : IEngineSystem
                 Jitter.Remove(parked);
                 rb.ParkedBody = null;
             }
+            else if (!rb.IsDestroyed && rb.ParkedBody is null)
+            {
+                // Disabled from the start (a car waiting on its lane): its body is made now, parked, so its first enable makes nothing.
+                var b = Jitter.CreateRigidBody();
+                b.Tag = rb;
+                b.MotionType = MotionType.Static;
+                rb.ParkedBody = b;
+            }
             return false;
         }
         var made = false;
@@ -250,7 +258,11 @@ internal sealed class PhysicsSystem : IEngineSystem
             {
                 rb = c.GameObject.GetComponentInParent<Rigidbody>();
                 wantOwn = rb is null;
-                if (rb is { Body: null }) rb = null;
+                if (rb is { Body: null })
+                {
+                    if (rb.ParkedBody is not null) KeepShapeReady(c);
+                    rb = null;
+                }
             }
         }
         var placed = wantOwn ? c.OwnBody is not null : rb is not null && c.AttachedRigidbody == rb;
@@ -263,6 +275,16 @@ internal sealed class PhysicsSystem : IEngineSystem
         else if (c.OwnBody is not null) PlaceOwnBody(c);
         else Reposition(c, rb!);
         c.SyncedTransformVersion = c.Transform.Version;
+    }
+
+    /// <summary>A collider of a parked body has its shape made ahead, for the body's return.</summary>
+    private static void KeepShapeReady(Collider c)
+    {
+        var scale = Abs(c.Transform.LossyScale);
+        if (c.ParkedShape is not null && c.BuiltShapeVersion == c.ShapeVersion && c.BuiltScale == scale) return;
+        c.ParkedShape = new TransformedShape(c.CreateShape(scale), JVector.Zero, JMatrix.Identity);
+        c.BuiltShapeVersion = c.ShapeVersion;
+        c.BuiltScale = scale;
     }
 
     private void Attach(Collider c, Rigidbody? rb, Vector3 scale)

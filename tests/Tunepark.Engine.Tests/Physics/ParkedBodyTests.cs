@@ -44,6 +44,33 @@ public class ParkedBodyTests
     }
 
     [Fact]
+    public void RigidbodyDisabledFromTheStart_FirstEnabled_ComesInOnTheBodyAndShapeMadeAheadAsANewOne()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var box = s.DynamicBox("Box", new Vector3(0f, 3f, 0f), mass: 2f);
+        box.Enabled = false;
+        var collider = box.GetComponent<BoxCollider>()!;
+        s.Frames(2);
+        var parked = box.ParkedBody;
+        var shape = collider.ParkedShape;
+        Assert.NotNull(parked);
+        Assert.NotNull(shape);
+        Assert.False(s.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var before) && before.Collider == collider);
+        Assert.Equal(3f, box.Transform.Position.Y);
+
+        box.Enabled = true;
+        s.Seconds(2f);
+
+        Assert.Same(parked, box.Body);
+        Assert.Same(shape, collider.Shape);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(s.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(2f, box.Body!.Mass, 3);
+    }
+
+    [Fact]
     public void DisabledRigidbody_ResizedWhileOut_ComesBackWithAShapeOfTheNewSize()
     {
         using var s = new PhysicsScene();

@@ -5,15 +5,16 @@ namespace Tunepark.Engine.Audio;
 /// <summary>
 /// An audio sink that plays nothing and writes down the requests, for the headless host, for a
 /// window without a sound device, and for tests that check what sounded. It keeps the latest
-/// <see cref="Capacity"/> of them: a headless game runs for hours, and a record that grew with
-/// every skid would be garbage for the collector all along.
+/// <see cref="Capacity"/> of them, in room held from the start: a headless game runs for hours,
+/// and a record that grew with every skid would be garbage for the collector all along.
 /// </summary>
 public sealed class RecordingAudioSink : IAudioSink
 {
-    public const int DefaultCapacity = 4096;
+    // Small enough that its room (about 40 KB) stays out of the large-object heap.
+    public const int DefaultCapacity = 1024;
 
     private readonly Clock _clock;
-    private readonly List<AudioSinkEvent> _events = new();
+    private readonly List<AudioSinkEvent> _events;
 
     /// <param name="capacity">How many requests it keeps; when full, the older half goes.</param>
     public RecordingAudioSink(Clock clock, int capacity = DefaultCapacity)
@@ -23,6 +24,7 @@ public sealed class RecordingAudioSink : IAudioSink
             throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "Give room for at least 2 requests.");
         _clock = clock;
         Capacity = capacity;
+        _events = new List<AudioSinkEvent>(capacity);
     }
 
     public int Capacity { get; }

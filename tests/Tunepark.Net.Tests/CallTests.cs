@@ -53,6 +53,43 @@ public class CallTests
         Assert.Equal(values.Skip(6), call.Values.Skip(6));
     }
 
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("an array element", false)]
+    [InlineData("the string", false)]
+    [InlineData("the view", false)]
+    [InlineData("the sender", false)]
+    public void Call_SentAgain_ArrivesUnchangedEachTime_AsTheSameCallOnlyWhenNothingChanged(string change, bool sameCall)
+    {
+        using var net = Fixture();
+        var (a, _) = net.InRoom("a", "room");
+        var (b, bEvents) = net.InRoom("b", "room");
+        RpcValue[] first = [3, 0.5f, true, "PLATE 34", new Vector3(0.1f, 0.2f, 0.3f), Quaternion.Identity, new[] { 1, 2, 3 }, new[] { 0.25f }];
+        var second = first.ToArray();
+        var (sender, view) = (a, 7);
+        switch (change)
+        {
+            case "an array element": second[6] = new[] { 1, 2, 4 }; break;
+            case "the string": second[3] = "PLATE 35"; break;
+            case "the view": view = 8; break;
+            case "the sender": sender = b; break;
+        }
+
+        a.Call(7, "Everything", first);
+        a.Call(7, "Everything", first);
+        // Two players' calls keep no order between them: the third goes once the first two are in.
+        net.PollUntil(() => bEvents.Calls.Count == 2, "two calls");
+        sender.Call(view, "Everything", second);
+        net.PollUntil(() => bEvents.Calls.Count == 3, "the third call");
+
+        var calls = bEvents.Calls;
+        Assert.Same(calls[0], calls[1]);
+        Assert.Equal(sameCall, ReferenceEquals(calls[1], calls[2]));
+        Assert.All(calls.Take(2), c => Assert.Equal(first, c.Values));
+        Assert.Equal(second, calls[2].Values);
+        Assert.Equal((view, sender == a ? 1 : 2), (calls[2].ViewId, calls[2].SenderNumber));
+    }
+
     [Fact]
     public void Call_UnregisteredOrWrongValues_ClientRefusesLoudly()
     {

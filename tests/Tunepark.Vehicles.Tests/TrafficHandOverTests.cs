@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunepark.Engine.Audio;
+using Tunepark.Engine.Physics;
 using Tunepark.Vehicles.Traffic;
 
 namespace Tunepark.Vehicles.Tests;
@@ -93,6 +94,40 @@ public class TrafficHandOverTests
         Assert.True(worstSide < 0.5f, $"the car left its lane by {worstSide:F2} m");
         Assert.InRange(driver.Speed, speedBefore - 0.6f, speedBefore + 0.6f);
         Assert.InRange(driver.DistanceAlong, driver.Transform.Position.Z - 0.5f, driver.Transform.Position.Z + 0.5f);
+    }
+
+    [Fact]
+    public void HandOver_ManyRoundTrips_CarBackOnThePhysicsDrivesAsOnItsFirstTrip()
+    {
+        using var town = new Town(radius: 40f);
+        var t = town.Track;
+        var driver = town.Car(Straight(6000f), 0f, 50f, "Taxi");
+        var heights = new List<float>();
+        var speeds = new List<float>();
+        for (var trip = 0; trip < 4; trip++)
+        {
+            // The watcher rides along until the car is settled on its springs at speed, then leaves it to its lane.
+            for (var i = 0; i < 250; i++)
+            {
+                town.Watcher.Position = driver.Transform.Position;
+                t.World.Step(TestTrack.Step);
+            }
+            Assert.Equal(TrafficMode.Physics, driver.Mode);
+            heights.Add(driver.Transform.Position.Y);
+            speeds.Add(driver.Car!.SpeedKmh);
+            var body = driver.Car.Body;
+            var above = driver.Transform.Position + new Vector3(0f, 5f, 0f);
+            Assert.True(t.World.Physics().Raycast(above, -Vector3.UnitY, 10f, out var hit), $"trip {trip}: no body under the ray");
+            Assert.Same(body, hit.Rigidbody);
+            Assert.True(MathF.Abs(driver.Transform.Position.X) < 0.5f, $"trip {trip}: the car left its lane by {driver.Transform.Position.X:F2} m");
+
+            town.Watcher.Position = new Vector3(0f, 0f, Far);
+            t.Frames(50);
+            Assert.Equal(TrafficMode.Lane, driver.Mode);
+        }
+
+        Assert.All(heights, h => Assert.InRange(h, heights[0] - 0.02f, heights[0] + 0.02f));
+        Assert.All(speeds, v => Assert.InRange(v, 45f, 55f));
     }
 
     [Fact]

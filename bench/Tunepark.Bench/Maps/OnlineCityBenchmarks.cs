@@ -16,8 +16,9 @@ namespace Tunepark.Bench.Maps;
 /// <summary>
 /// One headless frame of the online City with ten players in one room: this game's own car and
 /// nine bots of the same process driving circles, their cars copied here from 15 Hz updates, with
-/// the modification sync running. The bots are served on a thread of their own, so the frame is
-/// the game's alone.
+/// the modification sync running. The bots are served on a thread of their own, so the frame's
+/// time is the game's alone; its Allocated column is not: the memory diagnoser counts every
+/// thread, and the room server and the bots run in this process too.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]

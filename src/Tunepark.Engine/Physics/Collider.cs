@@ -71,6 +71,9 @@ public abstract class Collider : Behaviour
     // State the physics system keeps on each collider.
     internal RigidBodyShape? Shape { get; set; }
 
+    /// <summary>The shape kept while its rigidbody's body is parked, put back when the body returns unchanged.</summary>
+    internal TransformedShape? ParkedShape { get; set; }
+
     /// <summary>The body made for this collider alone (static colliders, the character's capsule).</summary>
     internal RigidBody? OwnBody { get; set; }
 

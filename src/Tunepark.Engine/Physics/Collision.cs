@@ -3,8 +3,11 @@ using Tunepark.Engine.Core;
 
 namespace Tunepark.Engine.Physics;
 
-/// <summary>A contact between two solid colliders, as seen from one of them.</summary>
-public sealed class Collision
+/// <summary>
+/// A contact between two solid colliders, as seen from one of them. A value, so the hooks a
+/// crowd of cars raises as it touches and parts make no garbage.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

@@ -34,6 +34,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<PhysicsEvent> _events = new();
     private readonly List<PhysicsEvent> _left = new();
+    private readonly List<ColliderPair> _gone = new();
     private HashSet<ColliderPair> _triggers = new();
     private HashSet<ColliderPair> _triggersBefore = new();
     private Dictionary<ColliderPair, ContactPoint> _touching = new();
@@ -57,24 +58,24 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     /// <summary>A collider left the world: its pairs end now and their Exits go out with the next step's hooks.</summary>
     public void Forget(Collider c)
     {
-        if (_triggers.Count > 0)
+        // Gathered first, then removed: a set or dictionary cannot change while it is walked.
+        _gone.Clear();
+        foreach (var p in _triggers)
         {
-            foreach (var p in _triggers)
-                if (p.Contains(c)) _left.Add(Event(PhysicsEventKind.TriggerExit, p, default));
-            _triggers.RemoveWhere(p => p.Contains(c));
+            if (!p.Contains(c)) continue;
+            _left.Add(Event(PhysicsEventKind.TriggerExit, p, default));
+            _gone.Add(p);
         }
-        if (_touching.Count > 0)
+        foreach (var p in _gone) _triggers.Remove(p);
+        _gone.Clear();
+        foreach (var (p, contact) in _touching)
         {
-            List<ColliderPair>? gone = null;
-            foreach (var (p, contact) in _touching)
-            {
-                if (!p.Contains(c)) continue;
-                _left.Add(Event(PhysicsEventKind.CollisionExit, p, contact));
-                (gone ??= new()).Add(p);
-            }
-            if (gone is not null)
-                foreach (var p in gone) _touching.Remove(p);
+            if (!p.Contains(c)) continue;
+            _left.Add(Event(PhysicsEventKind.CollisionExit, p, contact));
+            _gone.Add(p);
         }
+        foreach (var p in _gone) _touching.Remove(p);
+        _gone.Clear();
     }
 
     public void BeginStep()
@@ -128,8 +129,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
                     Notify(e.Kind, e.Pair.B, e.BodyObjectB, e.Pair.A, e.Contact.ForB(e.Pair));
                     break;
                 default:
-                    Notify(e.Kind, e.Pair.A, e.BodyObjectA, e.Pair.B, null);
-                    Notify(e.Kind, e.Pair.B, e.BodyObjectB, e.Pair.A, null);
+                    Notify(e.Kind, e.Pair.A, e.BodyObjectA, e.Pair.B, default);
+                    Notify(e.Kind, e.Pair.B, e.BodyObjectB, e.Pair.A, default);
                     break;
             }
         }
@@ -139,13 +140,13 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private static PhysicsEvent Event(PhysicsEventKind kind, ColliderPair p, ContactPoint contact) =>
         new(kind, p, contact, p.A.AttachedRigidbody?.GameObject, p.B.AttachedRigidbody?.GameObject);
 
-    private void Notify(PhysicsEventKind kind, Collider self, GameObject? bodyObject, Collider other, Collision? collision)
+    private void Notify(PhysicsEventKind kind, Collider self, GameObject? bodyObject, Collider other, in Collision collision)
     {
-        CallOn(self.GameObject, kind, other, collision);
-        if (bodyObject is not null && bodyObject != self.GameObject) CallOn(bodyObject, kind, other, collision);
+        CallOn(self.GameObject, kind, other, in collision);
+        if (bodyObject is not null && bodyObject != self.GameObject) CallOn(bodyObject, kind, other, in collision);
     }
 
-    private void CallOn(GameObject target, PhysicsEventKind kind, Collider other, Collision? collision)
+    private void CallOn(GameObject target, PhysicsEventKind kind, Collider other, in Collision collision)
     {
         if (target.IsDestroyed) return;
         var components = target.Components;
@@ -161,8 +162,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
                     case PhysicsEventKind.TriggerEnter: b.OnTriggerEnter(other); break;
                     case PhysicsEventKind.TriggerStay: b.OnTriggerStay(other); break;
                     case PhysicsEventKind.TriggerExit: b.OnTriggerExit(other); break;
-                    case PhysicsEventKind.CollisionEnter: b.OnCollisionEnter(collision!); break;
-                    default: b.OnCollisionExit(collision!); break;
+                    case PhysicsEventKind.CollisionEnter: b.OnCollisionEnter(collision); break;
+                    default: b.OnCollisionExit(collision); break;
                 }
             }
             catch (Exception e)

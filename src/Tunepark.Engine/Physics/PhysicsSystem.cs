@@ -142,7 +142,20 @@ internal sealed class PhysicsSystem : IEngineSystem
         var live = rb.EnableHookOn && !rb.IsDestroyed;
         if (!live)
         {
-            if (rb.Body is not null) RemoveBody(rb);
+            if (rb.Body is not null) ParkBody(rb);
+            if (rb.IsDestroyed && rb.ParkedBody is { } parked)
+            {
+                Jitter.Remove(parked);
+                rb.ParkedBody = null;
+            }
+            else if (!rb.IsDestroyed && rb.ParkedBody is null)
+            {
+                // Disabled from the start (a car waiting on its lane): its body is made now, parked, so its first enable makes nothing.
+                var b = Jitter.CreateRigidBody();
+                b.Tag = rb;
+                b.MotionType = MotionType.Static;
+                rb.ParkedBody = b;
+            }
             return false;
         }
         var made = false;
@@ -166,7 +179,8 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private void CreateBody(Rigidbody rb)
     {
-        var b = Jitter.CreateRigidBody();
+        var b = rb.ParkedBody ?? Jitter.CreateRigidBody();
+        rb.ParkedBody = null;
         b.Tag = rb;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = rb.UseGravity;
@@ -180,22 +194,33 @@ internal sealed class PhysicsSystem : IEngineSystem
         var (linear, angular) = rb.PendingVelocity;
         b.Velocity = linear.ToJitter();
         b.AngularVelocity = angular.ToJitter();
+        b.SetActivationState(true);
     }
 
-    private void RemoveBody(Rigidbody rb)
+    /// <summary>
+    /// Takes a disabled rigidbody's body out of the world and keeps it, with its colliders' shapes,
+    /// for when it is enabled again: traffic hands cars to the physics and back all the time, and
+    /// a new Jitter body and shapes for each hand-over would be garbage every time.
+    /// </summary>
+    private void ParkBody(Rigidbody rb)
     {
         var b = rb.Body!;
         foreach (var c in rb.AttachedColliders)
         {
+            var shape = c.Shape!;
             _contacts.Forget(c);
-            _byShape.Remove(c.Shape!.ShapeId);
+            _byShape.Remove(shape.ShapeId);
+            b.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.ParkedShape = (TransformedShape)shape;
             c.Shape = null;
             c.AttachedRigidbody = null;
         }
         rb.AttachedColliders.Clear();
         rb.KeepVelocity(b);
         rb.Body = null;
-        Jitter.Remove(b);
+        // Shapeless and static, the body touches nothing and the solver skips it.
+        b.MotionType = MotionType.Static;
+        rb.ParkedBody = b;
     }
 
     private static void Teleport(Rigidbody rb, JBody b)
@@ -233,7 +258,11 @@ internal sealed class PhysicsSystem : IEngineSystem
             {
                 rb = c.GameObject.GetComponentInParent<Rigidbody>();
                 wantOwn = rb is null;
-                if (rb is { Body: null }) rb = null;
+                if (rb is { Body: null })
+                {
+                    if (rb.ParkedBody is not null) KeepShapeReady(c);
+                    rb = null;
+                }
             }
         }
         var placed = wantOwn ? c.OwnBody is not null : rb is not null && c.AttachedRigidbody == rb;
@@ -248,11 +277,23 @@ internal sealed class PhysicsSystem : IEngineSystem
         c.SyncedTransformVersion = c.Transform.Version;
     }
 
+    /// <summary>A collider of a parked body has its shape made ahead, for the body's return.</summary>
+    private static void KeepShapeReady(Collider c)
+    {
+        var scale = Abs(c.Transform.LossyScale);
+        if (c.ParkedShape is not null && c.BuiltShapeVersion == c.ShapeVersion && c.BuiltScale == scale) return;
+        c.ParkedShape = new TransformedShape(c.CreateShape(scale), JVector.Zero, JMatrix.Identity);
+        c.BuiltShapeVersion = c.ShapeVersion;
+        c.BuiltScale = scale;
+    }
+
     private void Attach(Collider c, Rigidbody? rb, Vector3 scale)
     {
-        var shape = c.CreateShape(scale);
+        var parked = c.ParkedShape;
+        c.ParkedShape = null;
         if (rb is null)
         {
+            var shape = c.CreateShape(scale);
             var b = Jitter.CreateRigidBody();
             b.Tag = c;
             b.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
@@ -264,7 +305,18 @@ internal sealed class PhysicsSystem : IEngineSystem
         else
         {
             var (offset, rotation) = PoseInBody(c, rb);
-            var placed = new TransformedShape(shape, (offset - rb.AppliedCenterOfMass).ToJitter(), rotation.ToJitterMatrix());
+            var translation = (offset - rb.AppliedCenterOfMass).ToJitter();
+            TransformedShape placed;
+            if (parked is not null && c.BuiltShapeVersion == c.ShapeVersion && c.BuiltScale == scale)
+            {
+                placed = parked;
+                placed.Translation = translation;
+                placed.Transformation = rotation.ToJitterMatrix();
+            }
+            else
+            {
+                placed = new TransformedShape(c.CreateShape(scale), translation, rotation.ToJitterMatrix());
+            }
             rb.Body!.AddShape(placed, MassInertiaUpdateMode.Preserve);
             rb.AttachedColliders.Add(c);
             rb.MassDirty = true;

@@ -249,6 +249,9 @@ public sealed class Rigidbody : Behaviour
 
     internal JBody? Body { get; set; }
 
+    /// <summary>The body kept out of the world while the rigidbody is disabled, taken up again when it is enabled.</summary>
+    internal JBody? ParkedBody { get; set; }
+
     /// <summary>The colliders whose shapes are on <see cref="Body"/>.</summary>
     internal List<Collider> AttachedColliders { get; } = new();
     internal bool MassDirty { get; set; } = true;

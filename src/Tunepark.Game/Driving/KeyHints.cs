@@ -20,9 +20,6 @@ public sealed class KeyHints : Behaviour
     /// <summary>A stick or trigger pushed this far counts as the pad being used.</summary>
     public const float PadUseThreshold = 0.5f;
 
-    /// <summary>Seconds between rebuilds of the texts while nothing else changes: a rebinding shows within this.</summary>
-    public const float RebuildSeconds = 1f;
-
     public const float HintWidth = 600f;
     public const float HintHeight = 52f;
 
@@ -37,7 +34,7 @@ public sealed class KeyHints : Behaviour
     private DrivingInputActions? _defaults;
     private DrivingInputActions? _builtFor;
     private bool _builtForPad;
-    private float _builtAt = float.NegativeInfinity;
+    private int _builtForKeys = -1;
 
     /// <summary>Whether the hints are on screen (each in its group, when the group is shown).</summary>
     public bool Shown { get; private set; } = true;
@@ -74,13 +71,14 @@ public sealed class KeyHints : Behaviour
         Show(walkingPanel ?? walkingHint?.GameObject);
         if (!Shown) return;
         var actions = Actions();
-        var now = Time.UnscaledTime;
-        if (ReferenceEquals(actions, _builtFor) && _builtForPad == ForPad && now - _builtAt < RebuildSeconds) return;
+        var keys = KeyBindings.Of(World);
+        // Rebuilt only on a change: the texts are new strings, too many for every frame or second.
+        if (ReferenceEquals(actions, _builtFor) && _builtForPad == ForPad && _builtForKeys == keys.Version) return;
         _builtFor = actions;
         _builtForPad = ForPad;
-        _builtAt = now;
+        _builtForKeys = keys.Version;
         if (drivingHint.Exists()) drivingHint.Content = KeyHintText.Driving(actions, ForPad);
-        if (walkingHint.Exists()) walkingHint.Content = KeyHintText.Walking(KeyBindings.Of(World), ForPad);
+        if (walkingHint.Exists()) walkingHint.Content = KeyHintText.Walking(keys, ForPad);
     }
 
     /// <summary>The bindings the player's car reads; the kit's defaults in a scene without the kit.</summary>

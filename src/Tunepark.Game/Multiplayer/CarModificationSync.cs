@@ -46,6 +46,12 @@ public sealed class CarModificationSync : Behaviour
     private bool _sendSoon;
     private bool _shownOnce;
 
+    // Kept between sends, which read them before they return: the look goes out every few seconds for as long as the car drives.
+    private readonly int[] _levels = new int[3];
+    private int[] _materials = [];
+    private string[] _levelKeys = [];
+    private int _levelKeysCar = -1;
+
     private NetworkView? View => _view.Exists() ? _view : _view = GetComponent<NetworkView>();
 
     protected override void Awake()
@@ -97,18 +103,28 @@ public sealed class CarModificationSync : Behaviour
         if (colorUy.Exists())
         {
             var worn = WornColor();
-            SendRoofSelection(new Color(Channel(worn.R), Channel(worn.G), Channel(worn.B), 1f),
-                [.. colorUy.materialIndices.Select(i => Math.Clamp(i, 0, RpcRegistry.MaxMaterialIndex))]);
+            var indices = colorUy.materialIndices;
+            if (_materials.Length != indices.Length) _materials = new int[indices.Length];
+            for (var i = 0; i < indices.Length; i++) _materials[i] = Math.Clamp(indices[i], 0, RpcRegistry.MaxMaterialIndex);
+            SendRoofSelection(new Color(Channel(worn.R), Channel(worn.G), Channel(worn.B), 1f), _materials);
         }
         var neon = _parts?.NeonMaterial?.Color ?? Color.Black;
         var neonOn = _parts?.Neon is { } n && n.ActiveSelf;
-        var carId = _parts?.Model?.Number ?? 0;
-        int[] levels = [Stored(UpgradeKeys.Level(UpgradeKind.Engine, carId)), Stored(UpgradeKeys.Level(UpgradeKind.Speed, carId)),
-            Stored(UpgradeKeys.Level(UpgradeKind.Brake, carId))];
+        var keys = LevelKeys(_parts?.Model?.Number ?? 0);
+        for (var i = 0; i < _levels.Length; i++) _levels[i] = Stored(keys[i]);
         var plate = Prefs.GetString(PaintKeys.Plate);
         if (plate.Length > PlateLength) plate = plate[..PlateLength];
         view.RPC(GameCalls.SyncLook, modifiye.Exists() ? Part(modifiye.ringId) : 0, new Vector3(Channel(neon.R), Channel(neon.G), Channel(neon.B)),
-            neonOn, plate, levels);
+            neonOn, plate, _levels);
+    }
+
+    /// <summary>The preference keys of the car's engine, speed and brake levels, made once per car.</summary>
+    private string[] LevelKeys(int carId)
+    {
+        if (_levelKeysCar == carId) return _levelKeys;
+        _levelKeysCar = carId;
+        _levelKeys = [UpgradeKeys.Level(UpgradeKind.Engine, carId), UpgradeKeys.Level(UpgradeKind.Speed, carId), UpgradeKeys.Level(UpgradeKind.Brake, carId)];
+        return _levelKeys;
     }
 
     // The room refuses values outside the ranges the calls declare, so a damaged save never gets the player dropped.
@@ -188,8 +204,8 @@ public sealed class CarModificationSync : Behaviour
             if (_parts.Neon.Exists()) _parts.Neon.SetActive(neonOn);
             var text = plate.Length > PlateLength ? plate[..PlateLength] : plate;
             // The car's own plate labels: a copy's plate component is off, so nothing else writes them.
-            foreach (var label in _parts.FrontPlateLabels.Concat(_parts.RearPlateLabels))
-                if (label.Exists()) label.Content = text;
+            ShowPlate(_parts.FrontPlateLabels, text);
+            ShowPlate(_parts.RearPlateLabels, text);
         }
         EngineLevel = Level(upgrades, 0);
         SpeedLevel = Level(upgrades, 1);
@@ -199,6 +215,12 @@ public sealed class CarModificationSync : Behaviour
         if (_shownOnce || View is not { } view) return;
         _shownOnce = true;
         Log.Info($"{GameObject.Name} of {view.Client.NickNameOf(view.OwnerNumber)} shows its owner's build");
+    }
+
+    private static void ShowPlate(WorldText[] labels, string text)
+    {
+        foreach (var label in labels)
+            if (label.Exists()) label.Content = text;
     }
 
     private void ShowRim(int ringId)

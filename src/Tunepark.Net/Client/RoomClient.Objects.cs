@@ -11,19 +11,31 @@ public sealed partial class RoomClient
     // ---- calls and objects ----
 
     /// <summary>Sends a registered call through a view to every player of the room, this one included.</summary>
-    public void Call(int viewId, string name, params RpcValue[] values)
+    public void Call(int viewId, string name, params ReadOnlySpan<RpcValue> values)
     {
         RequireRoom("send a remote call");
         if (!_settings.Calls.TryGet(name, out var signature))
             throw new ArgumentException($"The call '{name}' is not registered; add it to the RpcRegistry of both client and server.", nameof(name));
-        if (signature.Parameters.Count != values.Length || signature.Parameters.Where((p, i) => p.Type != values[i].Type).Any())
+        if (!Fits(signature, values))
             throw new ArgumentException($"The call '{name}' takes ({string.Join(", ", signature.Parameters.Select(p => p.Type))}).", nameof(values));
-        var cleaned = values.ToArray();
+        // Strings go out cleaned, through a buffer kept for it, so a call of plain values makes no garbage.
+        if (_outgoing.Length < values.Length) _outgoing = new RpcValue[values.Length];
+        var cleaned = _outgoing.AsSpan(0, values.Length);
+        values.CopyTo(cleaned);
         for (var i = 0; i < cleaned.Length; i++)
             if (cleaned[i].Type == RpcValueType.String)
                 cleaned[i] = TextRules.Clean(cleaned[i].AsString(), signature.Parameters[i].MaxLength);
         ClientRequests.Call(_writer, viewId, name, cleaned);
+        cleaned.Clear();
         SendReliable();
+    }
+
+    private static bool Fits(RpcSignature signature, ReadOnlySpan<RpcValue> values)
+    {
+        if (signature.Parameters.Count != values.Length) return false;
+        for (var i = 0; i < values.Length; i++)
+            if (signature.Parameters[i].Type != values[i].Type) return false;
+        return true;
     }
 
     /// <summary>Creates an object owned by this player on every device of the room; it exists here at once.</summary>

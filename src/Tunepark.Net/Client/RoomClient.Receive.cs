@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using LiteNetLib;
 using LiteNetLib.Utils;
 using Tunepark.Net.Protocol;
@@ -104,6 +105,7 @@ public sealed partial class RoomClient
                 Room = null;
                 LocalPlayer = null;
                 _objects.Clear();
+                _lastCalls.Clear();
                 _notifications.Enqueue(() => LeftRoom?.Invoke());
                 return true;
             case MessageType.PlayerJoined: return OnPlayerJoined(ref r);
@@ -131,25 +133,17 @@ public sealed partial class RoomClient
                 _notifications.Enqueue(() => RoomUpdated?.Invoke());
                 return true;
             }
-            case MessageType.CallRelay:
-            {
-                var sender = r.ReadInt();
-                var viewId = r.ReadInt();
-                var name = r.ReadString(NetProtocol.MaxCallNameLength);
-                var values = RpcCodec.ReadList(ref r, byte.MaxValue);
-                if (!r.Complete) return false;
-                if (Room is null) return true;
-                var call = new RpcCall(sender, viewId, name, values);
-                _notifications.Enqueue(() => CallReceived?.Invoke(call));
-                return true;
-            }
+            case MessageType.CallRelay: return OnCallRelay(ref r);
             case MessageType.ObjectCreated: return OnObjectCreated(ref r);
             case MessageType.ObjectDestroyed:
             {
                 var viewId = r.ReadInt();
                 if (!r.Complete) return false;
                 if (_objects.Remove(viewId, out var obj))
+                {
+                    ForgetCalls(viewId);
                     _notifications.Enqueue(() => ObjectDestroyed?.Invoke(obj));
+                }
                 return true;
             }
             case MessageType.Redirect: return OnRedirect(ref r);
@@ -182,6 +176,44 @@ public sealed partial class RoomClient
         obj.Interpolator.Add(sample);
         if (TransformReceived is not null) _transforms.Enqueue((obj, sample));
         return true;
+    }
+
+    /// <summary>
+    /// A call relayed to this player. The same call through the same view with the same values
+    /// (a car's look, sent every few seconds) is handed on as the one read before: the values are
+    /// not read again, and nothing new is made for it.
+    /// </summary>
+    private bool OnCallRelay(ref WireReader r)
+    {
+        var sender = r.ReadInt();
+        var viewId = r.ReadInt();
+        var utf8Name = r.ReadUtf8(NetProtocol.MaxCallNameLength);
+        var payload = r.ReadRest();
+        if (!r.Ok) return false;
+        var name = _settings.Calls.NameOf(utf8Name) ?? Encoding.UTF8.GetString(utf8Name);
+        if (_lastCalls.TryGetValue((viewId, name), out var last) && last.Call.SenderNumber == sender && payload.SequenceEqual(last.Payload))
+        {
+            if (Room is not null) _notifications.Enqueue(last.Notify);
+            return true;
+        }
+        var values = new WireReader(payload);
+        var list = RpcCodec.ReadList(ref values, byte.MaxValue);
+        if (!values.Complete) return false;
+        if (Room is null) return true;
+        var call = new RpcCall(sender, viewId, name, list);
+        Action notify = () => CallReceived?.Invoke(call);
+        _lastCalls[(viewId, name)] = (payload.ToArray(), call, notify);
+        _notifications.Enqueue(notify);
+        return true;
+    }
+
+    private void ForgetCalls(int viewId)
+    {
+        _forgottenCalls.Clear();
+        foreach (var key in _lastCalls.Keys)
+            if (key.ViewId == viewId) _forgottenCalls.Add(key);
+        foreach (var key in _forgottenCalls) _lastCalls.Remove(key);
+        _forgottenCalls.Clear();
     }
 
     private bool OnRoomList(ref WireReader r)
@@ -257,6 +289,7 @@ public sealed partial class RoomClient
         _rejoinRoomName = name;
         _rejoinToken = token;
         _objects.Clear();
+        _lastCalls.Clear();
         _nextViewSequence = 1;
         if (created) _notifications.Enqueue(() => CreatedRoom?.Invoke());
         _notifications.Enqueue(() => JoinedRoom?.Invoke());

@@ -26,6 +26,11 @@ public sealed partial class RoomClient : INetEventListener, IDisposable
     private readonly Queue<(NetworkedObject Object, TransformSample Sample)> _transforms = new();
     private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
     private readonly Dictionary<int, NetworkedObject> _objects = [];
+
+    // The last call read for each view and name, with its values' bytes and its notification, to hand on again unchanged.
+    private readonly Dictionary<(int ViewId, string Name), (byte[] Payload, RpcCall Call, Action Notify)> _lastCalls = new();
+    private readonly List<(int ViewId, string Name)> _forgottenCalls = new();
+    private RpcValue[] _outgoing = [];
     private NetPeer? _peer;
     private bool _welcomed;
     private bool _operationPending;
@@ -266,6 +271,7 @@ public sealed partial class RoomClient : INetEventListener, IDisposable
         Room = null;
         LocalPlayer = null;
         _objects.Clear();
+        _lastCalls.Clear();
         _transforms.Clear();
         _roomList.Clear();
         _notifications.Enqueue(() => Disconnected?.Invoke(cause));

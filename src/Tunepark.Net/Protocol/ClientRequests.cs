@@ -50,7 +50,7 @@ internal static class ClientRequests
 
     public static void SetRoomScene(NetDataWriter w, int sceneIndex) => WireWrite.Start(w, MessageType.SetRoomScene).Put(sceneIndex);
 
-    public static void Call(NetDataWriter w, int viewId, string name, IReadOnlyList<RpcValue> values)
+    public static void Call(NetDataWriter w, int viewId, string name, ReadOnlySpan<RpcValue> values)
     {
         WireWrite.Start(w, MessageType.Call).Put(viewId);
         w.Put(name);

@@ -99,7 +99,7 @@ internal static class ServerMessages
         w.Put(isVisible);
     }
 
-    public static void CallRelay(NetDataWriter w, int sender, int viewId, string name, IReadOnlyList<RpcValue> values)
+    public static void CallRelay(NetDataWriter w, int sender, int viewId, string name, ReadOnlySpan<RpcValue> values)
     {
         WireWrite.Start(w, MessageType.CallRelay).Put(sender);
         w.Put(viewId);

@@ -14,6 +14,7 @@ public static class TextRules
     public static string Clean(string? text, int maxLength)
     {
         if (string.IsNullOrEmpty(text)) return string.Empty;
+        if (IsPlain(text, maxLength)) return text;
         var builder = new StringBuilder(Math.Min(text.Length, maxLength));
         for (var i = 0; i < text.Length; i++)
         {
@@ -37,6 +38,21 @@ public static class TextRules
         var cut = maxLength;
         if (char.IsHighSurrogate(cleaned[cut - 1])) cut--;
         return cleaned[..cut].TrimEnd();
+    }
+
+    /// <summary>
+    /// Printable ASCII with single spaces inside, short enough: what <see cref="Clean"/> gives back
+    /// unchanged, so a name or plate sent again and again makes no new string.
+    /// </summary>
+    private static bool IsPlain(string text, int maxLength)
+    {
+        if (text.Length > maxLength || text[0] == ' ' || text[^1] == ' ') return false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c is < ' ' or > '~' || (c == ' ' && text[i - 1] == ' ')) return false;
+        }
+        return true;
     }
 
     private static bool IsSpace(char c) => c == ' ' || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.SpaceSeparator;

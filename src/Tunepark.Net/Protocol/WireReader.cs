@@ -69,15 +69,24 @@ internal ref struct WireReader
     /// <summary>A string of at most <paramref name="maxChars"/> characters (null reads as empty).</summary>
     public string ReadString(int maxChars)
     {
-        var lengthPlusOne = ReadUShort();
-        if (!Ok || lengthPlusOne == 0) return string.Empty;
-        var byteCount = lengthPlusOne - 1;
-        if (byteCount > maxChars * 4) { Fail(); return string.Empty; }
-        if (!Take(byteCount, out var s)) return string.Empty;
-        var text = Encoding.UTF8.GetString(s);
-        if (text.Length > maxChars) { Fail(); return string.Empty; }
-        return text;
+        var utf8 = ReadUtf8(maxChars);
+        return utf8.IsEmpty ? string.Empty : Encoding.UTF8.GetString(utf8);
     }
+
+    /// <summary>The UTF-8 bytes of a string of at most <paramref name="maxChars"/> characters, without making the string.</summary>
+    public ReadOnlySpan<byte> ReadUtf8(int maxChars)
+    {
+        var lengthPlusOne = ReadUShort();
+        if (!Ok || lengthPlusOne == 0) return default;
+        var byteCount = lengthPlusOne - 1;
+        if (byteCount > maxChars * 4) { Fail(); return default; }
+        if (!Take(byteCount, out var s)) return default;
+        if (Encoding.UTF8.GetCharCount(s) > maxChars) { Fail(); return default; }
+        return s;
+    }
+
+    /// <summary>Every byte not read yet; the reader is then complete.</summary>
+    public ReadOnlySpan<byte> ReadRest() => Take(_data.Length - _position, out var s) ? s : default;
 
     public int[] ReadIntArray(int maxLength)
     {

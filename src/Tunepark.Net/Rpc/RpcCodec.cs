@@ -43,10 +43,10 @@ internal static class RpcCodec
         }
     }
 
-    public static void WriteList(NetDataWriter writer, IReadOnlyList<RpcValue> values)
+    public static void WriteList(NetDataWriter writer, ReadOnlySpan<RpcValue> values)
     {
-        writer.Put((byte)values.Count);
-        foreach (var value in values) Write(writer, value);
+        writer.Put((byte)values.Length);
+        foreach (ref readonly var value in values) Write(writer, value);
     }
 
     public static RpcValue[] ReadList(ref WireReader reader, int maxCount)

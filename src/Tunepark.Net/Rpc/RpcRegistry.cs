@@ -1,3 +1,4 @@
+using System.Text;
 using Tunepark.Net.Protocol;
 
 namespace Tunepark.Net.Rpc;
@@ -6,6 +7,7 @@ namespace Tunepark.Net.Rpc;
 public sealed class RpcRegistry
 {
     private readonly Dictionary<string, RpcSignature> _signatures = new(StringComparer.Ordinal);
+    private readonly List<(byte[] Utf8, string Name)> _names = new();
 
     public RpcRegistry Register(RpcSignature signature)
     {
@@ -16,10 +18,19 @@ public sealed class RpcRegistry
             throw new ArgumentException("A call carries at most 255 values; split it.", nameof(signature));
         if (!_signatures.TryAdd(signature.Name, signature))
             throw new ArgumentException($"The call '{signature.Name}' is registered already; register each name once.", nameof(signature));
+        _names.Add((Encoding.UTF8.GetBytes(signature.Name), signature.Name));
         return this;
     }
 
     public bool TryGet(string name, out RpcSignature signature) => _signatures.TryGetValue(name, out signature!);
+
+    /// <summary>The registered name spelt by <paramref name="utf8"/>, or null: a call read off the wire takes it instead of a new string.</summary>
+    public string? NameOf(ReadOnlySpan<byte> utf8)
+    {
+        foreach (var (bytes, name) in _names)
+            if (utf8.SequenceEqual(bytes)) return name;
+        return null;
+    }
 
     /// <summary>The calls the game makes: the lobby chat and the car's modification-sync calls, each through the sender's car.</summary>
     public static RpcRegistry CreateDefault() => new RpcRegistry()

@@ -135,6 +135,20 @@ public class KeyHintsTests
     }
 
     [Fact]
+    public void Rebinding_TheWorldsKeys_ReachesTheLabelAtTheNextFrame()
+    {
+        using var f = Fixture();
+        f.Cars.UseActions(DrivingInputActions.Create(KeyBindings.Of(f.World)));
+        f.Step(1);
+        Assert.StartsWith("W/↑ gas", f.Label.Content);
+
+        KeyBindings.Of(f.World).Rebind(KeyActions.Throttle, 0, Key.U);
+        f.Step(1);
+
+        Assert.StartsWith("U/↑ gas", f.Label.Content);
+    }
+
+    [Fact]
     public void Map_DrivingAndWalkingHints_EachInItsGroup()
     {
         using var f = MapFixture.Load(GameBuildList.CityDrive);

@@ -114,6 +114,26 @@ public sealed class CarModificationSyncTests : IDisposable
     }
 
     [Fact]
+    public void Owner_LevelsAndPlateChangedBetweenSends_EachSendCarriesTheValuesOfItsTime()
+    {
+        Step(6 * 60);
+        var (car, _, _) = Car(mine: true);
+        var carId = car.GetComponent<CarParts>()!.Model!.Number;
+        string[] Looks() => [.. _client.Requests.Where(r => r.Contains(GameCalls.SyncLook, StringComparison.Ordinal))];
+        _world.Prefs.SetString(Tunepark.Game.Paint.PaintKeys.Plate, "34 AB 12");
+        _world.Prefs.SetInt(Tunepark.Game.Career.Upgrades.UpgradeKeys.Level(Tunepark.Game.Career.Upgrades.UpgradeKind.Speed, carId), 4);
+        Step(5 * 60 + 1);
+        _world.Prefs.SetString(Tunepark.Game.Paint.PaintKeys.Plate, "06 XY 99");
+        _world.Prefs.SetInt(Tunepark.Game.Career.Upgrades.UpgradeKeys.Level(Tunepark.Game.Career.Upgrades.UpgradeKind.Brake, carId), 7);
+        Step(5 * 60 + 1);
+
+        var looks = Looks();
+        Assert.Equal(3, looks.Length);
+        Assert.EndsWith("|34 AB 12|[0, 4, 0]", looks[1], StringComparison.Ordinal);
+        Assert.EndsWith("|06 XY 99|[0, 4, 7]", looks[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Copy_NeverSends()
     {
         Step(6 * 60);

@@ -64,9 +64,9 @@ internal sealed class RecordingMultiplayerClient : IMultiplayerClient
     public bool SetMaxPlayers(int maxPlayers) => Record("SetMaxPlayers " + maxPlayers);
     public bool LoadRoomScene(int buildIndex) => Record("LoadRoomScene " + buildIndex);
 
-    public bool Call(int viewId, string name, params RpcValue[] values)
+    public bool Call(int viewId, string name, params ReadOnlySpan<RpcValue> values)
     {
-        Requests.Add($"Call {viewId} {name} {string.Join("|", values)}");
+        Requests.Add($"Call {viewId} {name} {string.Join("|", values.ToArray())}");
         return AcceptCalls;
     }
 

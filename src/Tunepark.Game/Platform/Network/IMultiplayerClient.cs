@@ -65,8 +65,9 @@ public interface IMultiplayerClient
     /// <summary>
     /// Sends a remote call through a view to every player of the room. Calls keep to the server's
     /// rates: they wait their turn, and false means this one was dropped (too many waiting, or no room).
+    /// The values are read before it returns; one that has to wait keeps copies of them.
     /// </summary>
-    bool Call(int viewId, string name, params RpcValue[] values);
+    bool Call(int viewId, string name, params ReadOnlySpan<RpcValue> values);
 
     /// <summary>The nickname the server holds for a player of the room; empty for an unknown number.</summary>
     string NickNameOf(int playerNumber);

@@ -28,7 +28,7 @@ public sealed class NetworkView : Behaviour
     }
 
     /// <summary>Sends a call to every player of the room, this one included; false when it could not go.</summary>
-    public bool RPC(string name, params RpcValue[] values) => ViewId > 0 && Client.Call(ViewId, name, values);
+    public bool RPC(string name, params ReadOnlySpan<RpcValue> values) => ViewId > 0 && Client.Call(ViewId, name, values);
 
     /// <summary>Hands an arrived call to its handler; false when none takes it.</summary>
     public bool Receive(RpcCall call)

@@ -43,7 +43,7 @@ public sealed class OfflineMultiplayerClient : IMultiplayerClient
     public bool LeaveRoom(bool becomeInactive) => false;
     public bool SetMaxPlayers(int maxPlayers) => false;
     public bool LoadRoomScene(int buildIndex) => false;
-    public bool Call(int viewId, string name, params RpcValue[] values) => false;
+    public bool Call(int viewId, string name, params ReadOnlySpan<RpcValue> values) => false;
     public string NickNameOf(int playerNumber) => "";
     public bool IsInactive(int playerNumber) => false;
     public IReadOnlyCollection<NetworkedObject> Objects { get; } = [];

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Tunepark.Net;
 using Tunepark.Net.Client;
 using Tunepark.Net.Rpc;
@@ -27,6 +28,9 @@ public sealed class RoomServiceClient : IMultiplayerClient, Tunepark.Engine.Core
     private readonly CallLane _calls;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Action<PendingCall> _send;
+
+    // The room client hands a call repeated unchanged on as the same object; its event is then the same too.
+    private readonly ConditionalWeakTable<RpcCall, MultiplayerEvent> _callEvents = new();
     private bool _finding;
     private bool _unreachable;
     private bool _disposed;
@@ -148,16 +152,22 @@ public sealed class RoomServiceClient : IMultiplayerClient, Tunepark.Engine.Core
 
     public bool LoadRoomScene(int buildIndex) => buildIndex >= 0 && _client.LoadRoomScene(buildIndex);
 
-    public bool Call(int viewId, string name, params RpcValue[] values)
+    public bool Call(int viewId, string name, params ReadOnlySpan<RpcValue> values)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!_client.InRoom) return false;
         if (!_clientSettings.Calls.TryGet(name, out var signature))
             throw new ArgumentException($"The call '{name}' is not registered; add it to the RpcRegistry of both client and server.", nameof(name));
         var lane = signature.Kind == RpcKind.Chat ? _chat : _calls;
-        if (!lane.Enqueue(new PendingCall(viewId, name, values))) return false;
-        // Sent at once when the rate allows, so the call goes out with this frame's traffic.
-        lane.Drain(_clock.Elapsed.TotalSeconds, _send);
+        var now = _clock.Elapsed.TotalSeconds;
+        // Sent at once when the rate allows, so the call goes out with this frame's traffic; only one that waits is copied.
+        if (lane.TakeTurn(now))
+        {
+            _client.Call(viewId, name, values);
+            return true;
+        }
+        if (!lane.Enqueue(viewId, name, values)) return false;
+        lane.Drain(now, _send);
         return true;
     }
 
@@ -217,7 +227,7 @@ public sealed class RoomServiceClient : IMultiplayerClient, Tunepark.Engine.Core
         _client.LeftRoom += () => Raise(new(MultiplayerEventKind.LeftRoom));
         _client.PlayerEntered += p => Raise(new(MultiplayerEventKind.PlayerEntered) { Player = p });
         _client.PlayerLeft += p => Raise(new(MultiplayerEventKind.PlayerLeft) { Player = p });
-        _client.CallReceived += c => Raise(new(MultiplayerEventKind.CallReceived) { Call = c });
+        _client.CallReceived += c => Raise(_callEvents.GetValue(c, static call => new(MultiplayerEventKind.CallReceived) { Call = call }));
         _client.SceneLoadRequested += i => Raise(new(MultiplayerEventKind.SceneLoadRequested) { SceneIndex = i });
         _client.ObjectCreated += o => Raise(new(MultiplayerEventKind.ObjectCreated) { Object = o });
         _client.ObjectDestroyed += o => Raise(new(MultiplayerEventKind.ObjectDestroyed) { Object = o });

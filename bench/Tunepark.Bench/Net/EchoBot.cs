@@ -10,13 +10,15 @@ namespace Tunepark.Bench.Net;
 
 /// <summary>
 /// The baseline player: the same schedule as a room bot (updates at the rate, a reliable message every few
-/// seconds, same sizes, same channels), sent to a server that only echoes each message to its sender.
+/// seconds, same sizes, same channels), sent to a raw server (the echo, or the relay of its room) that it connects to
+/// with <c>key</c>.
 /// </summary>
 internal sealed class EchoBot : IBot, INetEventListener
 {
     private readonly NetManager _net;
     private readonly NetDataWriter _writer = new();
     private readonly int _port;
+    private readonly string _key;
     private readonly IClock _clock;
     private readonly double _interval;
     private readonly double _callInterval;
@@ -27,9 +29,10 @@ internal sealed class EchoBot : IBot, INetEventListener
     private long _last = System.Diagnostics.Stopwatch.GetTimestamp();
     private BotStats? _stats;
 
-    public EchoBot(int port, IClock clock, double rate, double callInterval, double callPhase)
+    public EchoBot(int port, IClock clock, double rate, double callInterval, double callPhase, string key)
     {
         _port = port;
+        _key = key;
         _clock = clock;
         _interval = 1.0 / rate;
         _callInterval = callInterval;
@@ -42,7 +45,7 @@ internal sealed class EchoBot : IBot, INetEventListener
     public void Start()
     {
         _net.StartInManualMode(0);
-        _peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, _port), "echo");
+        _peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, _port), _key);
     }
 
     public void Poll(double now, BotStats stats)

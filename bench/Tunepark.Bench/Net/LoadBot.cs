@@ -5,9 +5,11 @@ namespace Tunepark.Bench.Net;
 
 /// <summary>
 /// The load bot: N bots in R rooms sending transform updates at a rate and a call every few seconds,
-/// first against the raw LiteNetLib echo baseline, then against the room server on one thread and on
-/// several, with the same bot schedule and the same server loop; then, for each, a search for the most bots
-/// one server holds at that rate before relay p99 passes the limit. Loopback only; every run ends by itself.
+/// first against the raw LiteNetLib baselines (the echo, which sends each message back to its sender, and the
+/// relay, which sends it to the rest of the sender's room as the room server does, without its checks), then
+/// against the room server on one thread and on several, with the same bot schedule, the same server loop and
+/// the same socket settings; then, for each, a search for the most bots one server holds at that rate before
+/// relay p99 passes the limit. Loopback only; every run ends by itself.
 /// <code>dotnet run -c Release --project bench/Tunepark.Bench -- loadbot --bots 1000 --rooms 100 --rate 15 --seconds 20</code>
 /// Options: --warmup S, --call-interval S, --search-max N, --search-seconds S, --search-limit-ms MS, --no-search,
 /// --room-threads N and --network-threads N (the server measured beside the one-thread one; default a node's,
@@ -39,6 +41,8 @@ internal static class LoadBot
             $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores, room server on {string.Join(" and on ", configs.Select(c => c.ToString()))}"));
         var echo = Measure("echo", options.Bots, options.Rooms, options.Seconds, options, new Threads(0, 1));
         Print(echo);
+        var relay = Measure("relay", options.Bots, options.Rooms, options.Seconds, options, new Threads(0, 1));
+        Print(relay);
         foreach (var t in configs)
         {
             var room = Measure("room", options.Bots, options.Rooms, options.Seconds, options, t);
@@ -46,6 +50,9 @@ internal static class LoadBot
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"compare ({t}): server CPU room / echo = {room.ServerCpuPercent / echo.ServerCpuPercent:F2} (goal <= 1.2); resident per client {room.ResidentBytesPerClient / 1024:F1} KiB against echo {echo.ResidentBytesPerClient / 1024:F1} (goal <= 30); " +
                   $"relay p99 / echo p99 = {room.P99Ms / echo.P99Ms:F2} (goal <= 1.5); delivered share room / echo = {room.Completeness / echo.Completeness:F3} (goal >= 0.8); bots dropped {room.ConnectedAtStart - room.ConnectedAtEnd + (room.Bots - room.ConnectedAtStart)}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"compare ({t}) with the raw relay: server CPU room / relay = {room.ServerCpuPercent / relay.ServerCpuPercent:F2}; resident per client {room.ResidentBytesPerClient / 1024:F1} KiB against relay {relay.ResidentBytesPerClient / 1024:F1}; " +
+                  $"p99 room / relay = {room.P99Ms / relay.P99Ms:F2}; delivered share room / relay = {room.Completeness / relay.Completeness:F3}"));
         }
         if (!options.Search) return 0;
         var best = configs.Select(t => (Threads: t, Bots: Search(options, t))).ToList();
@@ -78,9 +85,13 @@ internal static class LoadBot
         var clock = new SystemClock();
         var random = new Random(botCount);
         var roomSize = (botCount + rooms - 1) / rooms;
-        var bots = Enumerable.Range(0, botCount).Select(i => kind == "room"
-            ? (IBot)new RoomBot(server.Port, clock, $"room{i % rooms}", roomSize, options.Rate, options.CallInterval, random.NextDouble() * options.CallInterval)
-            : new EchoBot(server.Port, clock, options.Rate, options.CallInterval, random.NextDouble() * options.CallInterval)).ToList();
+        // Bot i is in room i % rooms whatever the server, so the fleet's threads serve the same rooms in each run.
+        var bots = Enumerable.Range(0, botCount).Select(i => kind switch
+        {
+            "room" => (IBot)new RoomBot(server.Port, clock, $"room{i % rooms}", roomSize, options.Rate, options.CallInterval, random.NextDouble() * options.CallInterval),
+            "relay" => new EchoBot(server.Port, clock, options.Rate, options.CallInterval, random.NextDouble() * options.CallInterval, RelayServer.KeyFor(i % rooms)),
+            _ => new EchoBot(server.Port, clock, options.Rate, options.CallInterval, random.NextDouble() * options.CallInterval, EchoServer.Key),
+        }).ToList();
         using var fleet = new BotFleet(bots, clock);
         fleet.Start();
         var deadline = clock.NowSeconds + 60;
@@ -98,7 +109,7 @@ internal static class LoadBot
         botCollections = GC.CollectionCount(0) - botCollections;
         var elapsed = clock.NowSeconds - started;
         var window = Math.Max(1e-3, elapsed);
-        var fanOut = kind == "room" ? roomSize - 1 : 1;
+        var fanOut = kind == "echo" ? 1 : roomSize - 1;
         var clients = Math.Max(1, after.Players);
         return new PhaseResult(kind, threads, botCount, rooms, fleet.ThreadCount, connectedAtStart, connectedAtEnd, elapsed,
             stats.UpdatesSent / window, stats.UpdatesReceived / window, stats.UpdatesSent * fanOut / window,
@@ -113,7 +124,7 @@ internal static class LoadBot
 
     private static void Print(PhaseResult r, string label = "result") =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label} {r.Kind,-4}{(r.Kind == "room" ? $" on {r.Threads}" : "")}: bots {r.Bots} in {r.Rooms} rooms ({r.BotThreads} bot threads), connected {r.ConnectedAtStart} -> {r.ConnectedAtEnd}, " +
+            $"{label} {r.Kind,-5}{(r.Kind == "room" ? $" on {r.Threads}" : "")}: bots {r.Bots} in {r.Rooms} rooms ({r.BotThreads} bot threads), connected {r.ConnectedAtStart} -> {r.ConnectedAtEnd}, " +
             $"updates sent {r.UpdatesSentPerSecond:F0}/s, delivered {r.DeliveredPerSecond:F0}/s of {r.ExpectedPerSecond:F0}/s expected ({r.Completeness:P1}), " +
             $"calls {r.CallsSent} sent {r.CallsReceived} received, latency p50 {r.P50Ms:F2} ms p99 {r.P99Ms:F2} ms p99.99 {r.MaxShareMs:F2} ms, errors {r.Errors}, " +
             $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), " +

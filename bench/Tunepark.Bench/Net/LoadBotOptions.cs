@@ -22,7 +22,7 @@ internal sealed record LoadBotOptions
     /// <summary>Network threads (sockets) of that server; 0 is a node's. In serve mode, as given.</summary>
     public int NetworkThreads { get; init; }
 
-    /// <summary>Child mode: serve "room" or "echo" on --port and report stats, until stdin closes.</summary>
+    /// <summary>Child mode: serve "room", "echo" or "relay" on --port and report stats, until stdin closes.</summary>
     public string? Serve { get; init; }
 
     public int Port { get; init; }

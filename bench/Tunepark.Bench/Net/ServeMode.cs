@@ -8,7 +8,7 @@ namespace Tunepark.Bench.Net;
 
 /// <summary>
 /// The server side of a load run, in its own process so its CPU time and memory are its own: serves
-/// "room" or "echo" on loopback, prints its port, then a stats line four times a second until stdin closes.
+/// "room", "echo" or "relay" on loopback, prints its port, then a stats line four times a second until stdin closes.
 /// </summary>
 internal static class ServeMode
 {
@@ -35,15 +35,15 @@ internal static class ServeMode
             shared?.Register("127.0.0.1", room.Port, "bench");
             (server, port, players) = (room, room.Port, () => room.PlayerCount);
         }
-        else if (options.Serve == "echo")
+        else if (options.Serve is "echo" or "relay")
         {
-            var echo = new EchoServer();
-            echo.Start(options.Port);
-            (server, port, players) = (echo, echo.Port, () => echo.Peers);
+            RawServer raw = options.Serve == "echo" ? new EchoServer() : new RelayServer();
+            raw.Start(options.Port);
+            (server, port, players) = (raw, raw.Port, () => raw.Peers);
         }
         else
         {
-            throw new ArgumentException("--serve takes 'room' or 'echo'.");
+            throw new ArgumentException("--serve takes 'room', 'echo' or 'relay'.");
         }
         Console.WriteLine($"port {port}");
         using var stop = new CancellationTokenSource();

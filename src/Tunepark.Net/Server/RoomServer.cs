@@ -11,8 +11,6 @@ namespace Tunepark.Net.Server;
 /// </summary>
 public sealed class RoomServer : IDisposable
 {
-    private const int RelayPacketPool = 32768;
-
     /// <summary>Tries at a free port for a shared bind, should another program take the one just found free.</summary>
     private const int SharedBindAttempts = 5;
 
@@ -42,17 +40,13 @@ public sealed class RoomServer : IDisposable
                 UnconnectedMessagesEnabled = true,
                 BroadcastReceiveEnabled = true,
                 DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
-                MaxPacketPerManualReceive = 512,
                 MaxFragmentsCount = NetProtocol.MaxFragments,
-                // A relay sends each update to every other member, and a turn takes in up to 4,096 messages before it
-                // flushes: LiteNetLib's default pool of 1,000 packets ran dry and made a new one for most sends. The pool
-                // fills only as far as the busiest turn needs.
-                PacketPoolSize = RelayPacketPool / options.NetworkThreads,
                 ReuseAddress = options.NetworkThreads > 1,
             };
+            ServerLoop.Configure(net, options.NetworkThreads);
             front.Net = net;
             var loop = new ServerLoop(net, () => Tick(front), () => TakeBusy(front), options.NetworkThreads == 1 ? "room-server" : $"room-server-net-{i}",
-                paced: options.RoomThreads > 0, front.AfterReceive);
+                paced: options.RoomThreads > 0, front.AfterReceive, _engine.TakeQueuedSends);
             return (front, net, loop);
         }).ToArray();
     }

@@ -76,5 +76,6 @@ internal sealed partial class ServerEngine
         foreach (var member in room.Members)
             if (member != session)
                 member.Peer.Send(whole, NetProtocol.TransformChannel, DeliveryMethod.Sequenced);
+        CountQueued(room.Members.Count - 1);
     }
 }

@@ -37,6 +37,7 @@ internal sealed partial class ServerEngine : IDisposable
     private int _connections;
     private int _sessionCount;
     private volatile bool _shuttingDown;
+    private int _queuedSends;
 
     // The lobby's.
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
@@ -251,9 +252,16 @@ internal sealed partial class ServerEngine : IDisposable
     private static void SendReliable(ServerSession session, NetDataWriter writer) =>
         session.Peer.Send(writer, NetProtocol.ReliableChannel, DeliveryMethod.ReliableOrdered);
 
-    private static void SendToRoom(Room room, NetDataWriter writer, ServerSession? except)
+    private void SendToRoom(Room room, NetDataWriter writer, ServerSession? except)
     {
         foreach (var member in room.Members)
             if (member != except) SendReliable(member, writer);
+        CountQueued(room.Members.Count);
     }
+
+    /// <summary>Counts sends that wait for the network threads' flush: a room's, which grow with a burst of messages.</summary>
+    private void CountQueued(int sends) => Interlocked.Add(ref _queuedSends, sends);
+
+    /// <summary>Sends to rooms queued since the last call; the network loop flushes early past its budget. Any thread.</summary>
+    public int TakeQueuedSends() => Interlocked.Exchange(ref _queuedSends, 0);
 }

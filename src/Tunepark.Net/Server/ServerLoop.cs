@@ -4,18 +4,51 @@ using LiteNetLib;
 namespace Tunepark.Net.Server;
 
 /// <summary>
-/// Drives one manual-mode NetManager on a thread of its own: receive, handle, flush sends, tick, and
-/// sleep a millisecond when nothing came in. The room server and the load bot's echo baseline
-/// share it, so both are measured on the same footing. A paced loop (one that hands messages to
-/// worker threads) also sleeps after a busy turn: one turn a millisecond at most, so the workers
-/// are woken once a batch and a turn's receives cost a few system calls, not a few a message.
+/// Drives one manual-mode NetManager on a thread of its own: receive batches, handle them, flush the sends once a turn
+/// (or sooner, once a burst has queued a budget of them), tick, and sleep a millisecond when nothing came in. The room
+/// server and the load bot's raw baselines share it and its socket settings (<see cref="Configure"/>), so all are
+/// measured on the same footing. A paced loop (one that hands messages to worker threads) also sleeps after a busy
+/// turn: one turn a millisecond at most, so the workers are woken once a batch and a turn's receives cost a few system
+/// calls, not a few a message.
 /// </summary>
-internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBusy, string threadName, bool paced = false, Action? afterReceive = null)
+/// <param name="takeQueued">Sends queued since it was last asked, by whatever the loop's messages are handed to.</param>
+/// <param name="sendsPerFlush">The budget: past it a turn flushes before it reads the next batch.</param>
+internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBusy, string threadName, bool paced = false, Action? afterReceive = null,
+    Func<int>? takeQueued = null, int sendsPerFlush = ServerLoop.SendsPerFlush)
 {
-    private const int ReceiveBatchesPerTurn = 8;
+    /// <summary>
+    /// Sends a flush may wait for. A relay's sends wait in LiteNetLib's packets until the flush, nine a message in rooms
+    /// of ten, and every packet that ever waited stays in its pool at full datagram size: flushing once a turn of up to
+    /// 4,096 datagrams, 1,000 bots left up to 37,000 packets (35 MB) in the pool. Steady load stays under the budget,
+    /// so its sends still leave once a turn, merged into as few datagrams as before.
+    /// </summary>
+    public const int SendsPerFlush = 2048;
+
+    private const int ReceiveBatchesPerTurn = 16;
+
+    /// <summary>Datagrams a batch reads; a batch's relays may pass the budget by as many sends as they have receivers.</summary>
+    private const int PacketsPerReceiveBatch = 128;
+
+    /// <summary>Packets LiteNetLib keeps for reuse on one socket: the budget, a batch past it, and reliable sends not yet acknowledged.</summary>
+    private const int PacketPool = 4096;
+
+    /// <summary>A socket's share of the pool when a server has several, each flushing on its own thread.</summary>
+    private const int MinPacketPoolPerSocket = 1024;
+
     private Thread? _running;
     private volatile bool _stopRequested;
     private long _last = Stopwatch.GetTimestamp();
+    private bool _busy;
+
+    /// <summary>
+    /// The socket settings every server on this loop uses, the room server and the load bot's raw baselines alike,
+    /// so that their costs compare.
+    /// </summary>
+    public static void Configure(NetManager net, int networkThreads)
+    {
+        net.MaxPacketPerManualReceive = PacketsPerReceiveBatch;
+        net.PacketPoolSize = Math.Max(MinPacketPoolPerSocket, PacketPool / networkThreads);
+    }
 
     public void Start()
     {
@@ -38,8 +71,26 @@ internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBus
     /// <summary>One turn of receive and send; what <c>afterReceive</c> sends on leaves in the same turn's flush.</summary>
     public void Turn()
     {
-        for (var i = 0; i < ReceiveBatchesPerTurn; i++) net.PollEvents();
-        afterReceive?.Invoke();
+        var busy = false;
+        var queued = 0;
+        for (var i = 0; i < ReceiveBatchesPerTurn; i++)
+        {
+            net.PollEvents();
+            afterReceive?.Invoke();
+            if (!takeBusy()) break;
+            busy = true;
+            queued += takeQueued?.Invoke() ?? 0;
+            if (queued < sendsPerFlush) continue;
+            Flush();
+            queued = 0;
+        }
+        takeQueued?.Invoke();
+        Flush();
+        _busy = busy;
+    }
+
+    private void Flush()
+    {
         var now = Stopwatch.GetTimestamp();
         net.ManualUpdate((float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
@@ -51,7 +102,7 @@ internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBus
         {
             Turn();
             tick();
-            if (!takeBusy() || paced) Thread.Sleep(1);
+            if (!_busy || paced) Thread.Sleep(1);
         }
         _farewell?.Invoke();
         var deadline = Stopwatch.GetTimestamp() + (long)(_drain.TotalSeconds * Stopwatch.Frequency);

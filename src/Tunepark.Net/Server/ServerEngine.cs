@@ -175,8 +175,8 @@ internal sealed partial class ServerEngine : IDisposable
         }
     }
 
-    /// <summary>A connected client: his name, the count, and the welcome, sent on his network thread.</summary>
-    public void Open(ServerSession session, string nickname, NetDataWriter writer)
+    /// <summary>A connected client: his name, the count, the welcome, sent on his network thread, and the seat he brought.</summary>
+    public void Open(ServerSession session, string nickname, SeatClaim? seat, NetDataWriter writer)
     {
         _nicknames.Claim(session, nickname);
         var sessions = Interlocked.Increment(ref _sessionCount);
@@ -185,6 +185,7 @@ internal sealed partial class ServerEngine : IDisposable
         SendReliable(session, writer);
         ServerMessages.Nickname(writer, session.Nickname);
         SendReliable(session, writer);
+        if (seat is { } claim) ClaimSeat(session, claim);
     }
 
     /// <summary>His connection went: the name and the count are free at once; his owner takes him out of lobby and room.</summary>

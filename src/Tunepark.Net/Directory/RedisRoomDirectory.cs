@@ -224,6 +224,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         }
     }
 
+    public event Action? RemoteChangesArrived;
+
     public void TakeRemoteChanges(ICollection<string> names)
     {
         lock (_lock)
@@ -443,7 +445,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
                 _seenGenerations.Remove(node);
                 DropRooms(node, keep: null);
             }
-            }
+            RaiseRemoteChanges();
+        }
     }
 
     /// <summary>Lists the node's rooms as Redis holds them, and drops those of its rooms that Redis no longer has.</summary>
@@ -461,6 +464,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
             foreach (var listing in held) Put(listing);
             _seenGenerations[node] = generation;
         }
+        RaiseRemoteChanges();
     }
 
     /// <summary>Forgets the node's rooms, all or those not in <paramref name="keep"/>; called under the lock.</summary>
@@ -489,6 +493,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
                 _changed.Add(removedName);
             }
         }
+        RaiseRemoteChanges();
+    }
+
+    /// <summary>Tells the engine other nodes' changes wait, outside the lock.</summary>
+    private void RaiseRemoteChanges()
+    {
+        bool waiting;
+        lock (_lock) waiting = _changed.Count > 0;
+        if (waiting) RemoteChangesArrived?.Invoke();
     }
 
     /// <summary>Lists another node's room, unless this node holds one of that name (a clash left by an outage).</summary>

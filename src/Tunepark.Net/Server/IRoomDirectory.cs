@@ -28,6 +28,9 @@ public interface IRoomDirectory
     /// <summary>An open, visible room with a free place, chosen at random; null when there is none.</summary>
     RoomListing? PickRandomJoinable(Random random);
 
+    /// <summary>Raised on the directory's own thread when other nodes' changes wait for <see cref="TakeRemoteChanges"/>.</summary>
+    event Action? RemoteChangesArrived;
+
     /// <summary>Moves the names of rooms that other nodes added, changed or lost since the last call into <paramref name="names"/>.</summary>
     void TakeRemoteChanges(ICollection<string> names);
 

@@ -44,7 +44,6 @@ internal sealed partial class ServerEngine : IDisposable
     private readonly Random _random = new();
     private readonly Dictionary<IPAddress, int> _roomsByAddress = [];
     private readonly int[] _roomsPerWorker;
-    private double _nextLobbyUpdate;
     private double _nextStats;
     private int _roomCount;
 
@@ -58,6 +57,8 @@ internal sealed partial class ServerEngine : IDisposable
         _applicationKey = Encoding.UTF8.GetBytes(options.ApplicationKey);
         _badTraffic = new LogSummary(clock, log, options.BadTrafficLogWindow);
         _lobbyWorker = new ServerWorker("room-server-lobby", 0, this, LobbyTick);
+        // Other nodes' room changes wake the lobby, so they need not wait for its idle tick.
+        directory.RemoteChangesArrived += _lobbyWorker.Wake;
         _roomWorkers = Enumerable.Range(0, Math.Max(1, options.RoomThreads))
             .Select(i => new ServerWorker($"room-server-rooms-{i}", i + 1, this, RoomTick)).ToArray();
         _roomsPerWorker = new int[_roomWorkers.Length];
@@ -112,7 +113,11 @@ internal sealed partial class ServerEngine : IDisposable
         _lobbyWorker.Stop();
     }
 
-    public void Dispose() => _writers.Dispose();
+    public void Dispose()
+    {
+        _directory.RemoteChangesArrived -= _lobbyWorker.Wake;
+        _writers.Dispose();
+    }
 
     /// <summary>A front made for this engine, sharing its clock, settings and log.</summary>
     public NetworkFront NewFront() => new(this, _options, _clock, _badTraffic, _log);
@@ -124,11 +129,7 @@ internal sealed partial class ServerEngine : IDisposable
     {
         var now = _clock.NowSeconds;
         RunDirectoryWork();
-        if (now >= _nextLobbyUpdate)
-        {
-            _nextLobbyUpdate = now + _options.LobbyUpdateInterval.TotalSeconds;
-            _lobby.SendChanges(_listWriter);
-        }
+        _lobby.SendChangesDue(_listWriter, now, _options.LobbyUpdateInterval.TotalSeconds);
         if (now >= _nextStats)
         {
             _nextStats = now + _options.StatsInterval.TotalSeconds;

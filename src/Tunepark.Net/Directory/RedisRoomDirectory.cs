@@ -13,7 +13,7 @@ namespace Tunepark.Net.Directory;
 /// </summary>
 public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
 {
-    /// <summary>Looks for a seat in Redis this many times, for a reservation written a moment before its claim.</summary>
+    /// <summary>Looks for a seat in Redis this many times; the reservation is written before the player is sent on.</summary>
     private const int ClaimAttempts = 4;
 
     private static readonly TimeSpan ClaimRetryDelay = TimeSpan.FromMilliseconds(25);
@@ -243,9 +243,10 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     }
 
     /// <summary>
-    /// The seat is written without waiting, and announced to the holding node, which can then seat the player the
-    /// moment he arrives without asking Redis; his reconnect takes longer than either. The holder's address comes
-    /// from the last beat when known.
+    /// The seat is written and announced to the holding node before the player is sent on, so the holder has it in
+    /// Redis whenever he arrives and usually at hand already, seating him without asking Redis. (Written without
+    /// waiting, a loaded machine let the player arrive first, and the claim waited out a retry.) The holder's
+    /// address comes from the last beat when known.
     /// </summary>
     public async Task<SeatOffer?> ReserveSeatAsync(RoomListing room)
     {
@@ -253,8 +254,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         try
         {
             var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            _db.StringSet(SeatKey(token), room.Node + "\n" + room.Name, _options.SeatTimeToLive, flags: CommandFlags.FireAndForget);
-            _db.Publish(SeatChannel(room.Node), token + "\n" + room.Name, CommandFlags.FireAndForget);
+            await _db.ScriptEvaluateAsync(RedisScripts.ReserveSeat, [SeatKey(token)],
+                [room.Node + "\n" + room.Name, (long)_options.SeatTimeToLive.TotalMilliseconds, SeatChannel(room.Node).ToString(), token + "\n" + room.Name]);
             NodeRecord? holder;
             lock (_lock) holder = _nodes.GetValueOrDefault(room.Node);
             holder ??= NodeRecord.Decode(await _db.StringGetAsync(NodeKey(room.Node)));

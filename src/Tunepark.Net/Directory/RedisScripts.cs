@@ -38,6 +38,16 @@ internal static class RedisScripts
         """;
 
     /// <summary>
+    /// Reserves a seat and announces it to the holding node in one step. KEYS: seat. ARGV: holder and room, time to
+    /// live in milliseconds, the holder's seat channel, the announcement.
+    /// </summary>
+    public const string ReserveSeat = """
+        redis.call('SET', KEYS[1], ARGV[1], 'PX', ARGV[2])
+        redis.call('PUBLISH', ARGV[3], ARGV[4])
+        return 1
+        """;
+
+    /// <summary>
     /// Takes a reserved seat, once, and only on the node it was reserved on. KEYS: seat. ARGV: node.
     /// The room's name; nil for a seat that is not there or is another node's (which stays for that node).
     /// </summary>

@@ -7,6 +7,7 @@ internal static class Tools
     {
         ["loadbot"] = Net.LoadBot.Run,
         ["loadbot-nodes"] = Net.NodeLoadBot.Run,
+        ["loadbot-lobby"] = Net.LobbyLoadBot.Run,
         ["relaycost"] = Net.RelayCost.Run,
         ["videodecode"] = Media.VideoDecodeRate.Run,
         ["handling"] = Vehicles.HandlingFigures.Run,

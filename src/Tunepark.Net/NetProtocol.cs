@@ -4,7 +4,7 @@ namespace Tunepark.Net;
 public static class NetProtocol
 {
     /// <summary>Wire version; a client with another version is refused at connect.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>The application key the game ships with; servers and clients take it as a setting.</summary>
     public const string DefaultApplicationKey = "tunepark-rooms-1";

@@ -11,12 +11,12 @@ public sealed class RawPeer : INetEventListener, IDisposable
 {
     private readonly NetManager _net;
 
-    public RawPeer(int port, string key = NetProtocol.DefaultApplicationKey, int version = NetProtocol.Version, string nickname = "raw")
+    internal RawPeer(int port, string key = NetProtocol.DefaultApplicationKey, int version = NetProtocol.Version, string nickname = "raw", SeatClaim? seat = null)
     {
         _net = new NetManager(this) { ChannelsCount = NetProtocol.ChannelCount, IPv6Enabled = false, AutoRecycle = true };
         _net.StartInManualMode(0);
         var writer = new NetDataWriter();
-        ConnectMessage.Write(writer, key, version, nickname);
+        ConnectMessage.Write(writer, key, version, nickname, seat);
         Peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, port), writer);
     }
 

@@ -4,7 +4,11 @@ namespace Tunepark.Bench.Net;
 
 /// <summary>
 /// Drives many bots from a few threads (LiteNetLib's manual mode: each thread serves its bots' sockets
-/// in turn), so what is measured is the server, not a thread per bot.
+/// in turn), so what is measured is the server, not a thread per bot. A thread starts a pass over its bots once a
+/// period, not as fast as it can: a bot's poll costs a few system calls even when nothing came, and polling
+/// thousands of bots back to back took more cores than the server they load. The period is 2 ms, longer for a
+/// fleet of over 2,000 bots so the fleet polls about a million sockets a second at most (8 ms for 8,000 bots); a
+/// received update waits at most a period for its bot's next poll, which the latencies include.
 /// </summary>
 internal sealed class BotFleet : IDisposable
 {
@@ -12,13 +16,18 @@ internal sealed class BotFleet : IDisposable
     private readonly IClock _clock;
     private readonly Thread[] _threads;
     private readonly BotStats[] _stats;
+    private readonly double _passPeriod;
     private volatile bool _stop;
     private volatile int _epoch;
+
+    private const double ShortestPassSeconds = 0.002;
+    private const double SocketPollsPerSecond = 1_000_000;
 
     public BotFleet(IReadOnlyList<IBot> bots, IClock clock)
     {
         _bots = bots;
         _clock = clock;
+        _passPeriod = Math.Max(ShortestPassSeconds, bots.Count / SocketPollsPerSecond);
         var threadCount = Math.Clamp((bots.Count + 249) / 250, 2, 8);
         _stats = Enumerable.Range(0, threadCount).Select(_ => new BotStats()).ToArray();
         _threads = Enumerable.Range(0, threadCount).Select(t => new Thread(() => Drive(t)) { IsBackground = true, Name = $"bots-{t}" }).ToArray();
@@ -57,6 +66,7 @@ internal sealed class BotFleet : IDisposable
     {
         var stats = _stats[index];
         var seen = _epoch;
+        var nextPass = _clock.NowSeconds;
         while (!_stop)
         {
             if (seen != _epoch)
@@ -66,10 +76,12 @@ internal sealed class BotFleet : IDisposable
                 stats.Clear();
                 stats.Errors = errors;
             }
-            var started = _clock.NowSeconds;
             for (var i = index; i < _bots.Count; i += _threads.Length)
                 _bots[i].Poll(_clock.NowSeconds, stats);
-            if (_clock.NowSeconds - started < 0.001) Thread.Sleep(1);
+            // A thread that falls behind starts its next pass at once rather than trying to catch up.
+            nextPass = Math.Max(nextPass + _passPeriod, _clock.NowSeconds);
+            var wait = nextPass - _clock.NowSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
     }
 }

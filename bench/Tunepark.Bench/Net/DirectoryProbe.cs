@@ -30,35 +30,58 @@ internal sealed class DirectoryProbe(IReadOnlyList<int> ports, string redis)
     public void Run(int rounds)
     {
         using var directory = RedisRoomDirectory.Connect(new RedisDirectoryOptions { Redis = redis });
-        using var host = Connect(ports[0], "probe-host");
+        var host = Connect(ports[0], "probe-host");
         using var watcher = Connect(ports[^1], "probe-watcher");
-        if (host is null || watcher is null || !InLobby(watcher))
+        try
         {
-            Fail("connect");
-            return;
+            if (host is null || watcher is null || !InLobby(watcher))
+            {
+                Fail("connect");
+                return;
+            }
+            for (var i = 0; i < rounds && host is not null; i++) host = Round(i, host, watcher, directory);
         }
-        for (var i = 0; i < rounds; i++)
+        finally
         {
-            var name = $"probe{i}";
-            var watch = Stopwatch.StartNew();
-            host.CreateRoom(name);
-            if (!Until(() => directory.TryGet(name, out _), host, watcher))
-            {
-                Fail("directory");
-                continue;
-            }
-            DirectoryDelayMs.Add(watch.Elapsed.TotalMilliseconds);
-            if (!Until(() => watcher.RoomList.ContainsKey(name), host, watcher))
-            {
-                Fail("lobby");
-                continue;
-            }
-            LobbyDelayMs.Add(watch.Elapsed.TotalMilliseconds);
-            Join(ports[0], name, LocalJoinMs);
-            Join(ports[^1], name, RedirectJoinMs);
-            host.LeaveRoom(becomeInactive: false);
-            Until(() => !host.InRoom, host);
+            host?.Dispose();
         }
+    }
+
+    /// <summary>One reading of each kind; the host to go on with, a new one when this one got stuck, null when none connects.</summary>
+    private RoomClient? Round(int i, RoomClient host, RoomClient watcher, RedisRoomDirectory directory)
+    {
+        var name = $"probe{i}";
+        var watch = Stopwatch.StartNew();
+        if (!host.CreateRoom(name))
+        {
+            Fail($"create ({host.State})");
+            return Replace(host);
+        }
+        if (!Until(() => directory.TryGet(name, out _), host, watcher))
+        {
+            Fail("directory");
+            return Replace(host);
+        }
+        DirectoryDelayMs.Add(watch.Elapsed.TotalMilliseconds);
+        if (!Until(() => watcher.RoomList.ContainsKey(name), host, watcher))
+        {
+            Fail("lobby");
+            return Replace(host);
+        }
+        LobbyDelayMs.Add(watch.Elapsed.TotalMilliseconds);
+        Join(ports[0], name, LocalJoinMs);
+        Join(ports[^1], name, RedirectJoinMs);
+        host.LeaveRoom(becomeInactive: false);
+        if (Until(() => !host.InRoom, host)) return host;
+        // A host that never hears it left would fail every later round the same way: a new one goes on.
+        Fail($"leave ({host.State})");
+        return Replace(host);
+    }
+
+    private RoomClient? Replace(RoomClient host)
+    {
+        host.Dispose();
+        return Connect(ports[0], "probe-host");
     }
 
     /// <summary>A new client in the lobby of that node joins the room; the time from asking to being in it.</summary>

@@ -66,7 +66,7 @@ internal static class LoadBot
     {
         var roomSize = Math.Max(2, options.Bots / options.Rooms);
         var best = 0;
-        foreach (var bots in new[] { 1000, 2000, 3000, 4000, 5000, 6000, 8000, 10000, 12000, 16000 }.Where(n => n <= options.SearchMaxBots))
+        foreach (var bots in new[] { 1000, 2000, 3000, 4000, 5000, 6000, 7000, 8000, 10000, 12000, 16000 }.Where(n => n <= options.SearchMaxBots))
         {
             var result = Measure("room", bots, bots / roomSize, options.SearchSeconds, options, threads);
             Print(result, "search");

@@ -184,7 +184,7 @@ public sealed partial class RoomClient : INetEventListener, IDisposable
             _notifications.Enqueue(() => Disconnected?.Invoke(DisconnectCause.ServerUnreachable));
             return false;
         }
-        ConnectMessage.Write(_writer, _settings.ApplicationKey, _settings.ProtocolVersion, _nickname);
+        ConnectMessage.Write(_writer, _settings.ApplicationKey, _settings.ProtocolVersion, _nickname, RedirectedSeat);
         _peer = _net.Connect(endPoint, _writer);
         _welcomed = false;
         return true;

@@ -13,7 +13,7 @@ namespace Tunepark.Net.Directory;
 /// </summary>
 public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
 {
-    /// <summary>Looks for a seat this many times, for a reservation written a moment before its claim.</summary>
+    /// <summary>Looks for a seat in Redis this many times; the reservation is written before the player is sent on.</summary>
     private const int ClaimAttempts = 4;
 
     private static readonly TimeSpan ClaimRetryDelay = TimeSpan.FromMilliseconds(25);
@@ -23,10 +23,19 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     private readonly RedisDirectoryOptions _options;
     private readonly Action<string> _log;
     private readonly RedisChannel _channel;
+
+    /// <summary>Where other nodes announce the places they reserve in this node's rooms.</summary>
+    private readonly RedisChannel _seatChannel;
     private readonly object _lock = new();
     private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly List<RoomListing> _candidates = [];
+
+    /// <summary>Places reserved here by other nodes, as announced: token to room and when the reservation lapses.</summary>
+    private readonly Dictionary<string, (string Room, DateTime Expires)> _announcedSeats = new(StringComparer.Ordinal);
+
+    /// <summary>Tokens claimed here, until they would have lapsed, so a late announcement cannot seat anyone twice.</summary>
+    private readonly Dictionary<string, DateTime> _spentSeats = new(StringComparer.Ordinal);
 
     /// <summary>Other live nodes' entries as of the last beat, for redirect addresses.</summary>
     private readonly Dictionary<string, NodeRecord> _nodes = new(StringComparer.Ordinal);
@@ -55,6 +64,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         _log = log;
         _channel = RedisChannel.Literal(options.KeyPrefix + "rooms");
         LocalNode = "node-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
+        _seatChannel = SeatChannel(LocalNode);
         _redis.ConnectionFailed += (_, e) =>
         {
             if (e.ConnectionType == ConnectionType.Interactive)
@@ -107,8 +117,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     public string LocalNode { get; }
 
     /// <summary>
-    /// Subscribes to the change channel; a queue, not a plain handler, so that changes of one room apply in the order
-    /// they were published. The subscription's own connection may come up a moment after the first one.
+    /// Subscribes to the change channel, a queue, not a plain handler, so that changes of one room apply in the order
+    /// they were published; and to this node's seat announcements. The subscription's own connection may come up a
+    /// moment after the first one.
     /// </summary>
     private void Subscribe(DateTime deadline)
     {
@@ -116,7 +127,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         {
             try
             {
-                _redis.GetSubscriber().Subscribe(_channel).OnMessage(message => OnChange(message.Message));
+                var subscriber = _redis.GetSubscriber();
+                subscriber.Subscribe(_channel).OnMessage(message => OnChange(message.Message));
+                subscriber.Subscribe(_seatChannel, (_, message) => OnSeatAnnounced(message));
                 return;
             }
             catch (RedisConnectionException) when (DateTime.UtcNow < deadline)
@@ -211,6 +224,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         }
     }
 
+    public event Action? RemoteChangesArrived;
+
     public void TakeRemoteChanges(ICollection<string> names)
     {
         lock (_lock)
@@ -228,8 +243,10 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     }
 
     /// <summary>
-    /// The seat is written without waiting: the player's reconnect takes longer than the write, and the claim
-    /// looks again a few times before it gives up. The holder's address comes from the last beat when known.
+    /// The seat is written and announced to the holding node before the player is sent on, so the holder has it in
+    /// Redis whenever he arrives and usually at hand already, seating him without asking Redis. (Written without
+    /// waiting, a loaded machine let the player arrive first, and the claim waited out a retry.) The holder's
+    /// address comes from the last beat when known.
     /// </summary>
     public async Task<SeatOffer?> ReserveSeatAsync(RoomListing room)
     {
@@ -237,7 +254,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         try
         {
             var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            _db.StringSet(SeatKey(token), room.Name, _options.SeatTimeToLive, flags: CommandFlags.FireAndForget);
+            await _db.ScriptEvaluateAsync(RedisScripts.ReserveSeat, [SeatKey(token)],
+                [room.Node + "\n" + room.Name, (long)_options.SeatTimeToLive.TotalMilliseconds, SeatChannel(room.Node).ToString(), token + "\n" + room.Name]);
             NodeRecord? holder;
             lock (_lock) holder = _nodes.GetValueOrDefault(room.Node);
             holder ??= NodeRecord.Decode(await _db.StringGetAsync(NodeKey(room.Node)));
@@ -249,15 +267,47 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         }
     }
 
-    public async Task<string?> ClaimSeatAsync(string token)
+    /// <summary>
+    /// An announced seat is taken here at once (Redis forgets it without being waited for); one whose announcement
+    /// has not come is taken from Redis. Either way the token is spent, and only a seat for this node counts.
+    /// </summary>
+    public Task<string?> ClaimSeatAsync(string token)
     {
-        if (token.Length == 0) return null;
+        if (token.Length == 0) return Task.FromResult<string?>(null);
+        var now = DateTime.UtcNow;
+        lock (_lock)
+        {
+            if (_spentSeats.ContainsKey(token)) return Task.FromResult<string?>(null);
+            _spentSeats[token] = now + _options.SeatTimeToLive;
+            if (_announcedSeats.Remove(token, out var seat) && seat.Expires > now)
+            {
+                Forget(token);
+                return Task.FromResult<string?>(seat.Room);
+            }
+        }
+        return ClaimFromRedisAsync(token);
+    }
+
+    private void Forget(string token)
+    {
+        try
+        {
+            _db.KeyDelete(SeatKey(token), CommandFlags.FireAndForget);
+        }
+        catch (Exception ex) when (ex is RedisException or TimeoutException)
+        {
+            // The reservation lapses by itself; this node has spent the token already.
+        }
+    }
+
+    private async Task<string?> ClaimFromRedisAsync(string token)
+    {
         try
         {
             for (var attempt = 0; attempt < ClaimAttempts; attempt++)
             {
                 if (attempt > 0) await Task.Delay(ClaimRetryDelay);
-                var room = await _db.StringGetDeleteAsync(SeatKey(token));
+                var room = await _db.ScriptEvaluateAsync(RedisScripts.ClaimSeat, [SeatKey(token)], [LocalNode]);
                 if (!room.IsNull) return room.ToString();
             }
             return null;
@@ -266,6 +316,22 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         {
             return null;
         }
+    }
+
+    private void OnSeatAnnounced(RedisValue message)
+    {
+        if (message.IsNull) return;
+        var parts = message.ToString().Split('\n', 2);
+        if (parts.Length != 2 || parts[0].Length == 0) return;
+        lock (_lock)
+            if (!_spentSeats.ContainsKey(parts[0])) _announcedSeats[parts[0]] = (parts[1], DateTime.UtcNow + _options.SeatTimeToLive);
+    }
+
+    /// <summary>Drops announced seats nobody came for and spent tokens that could no longer be presented; under the lock.</summary>
+    private void PruneSeats(DateTime now)
+    {
+        foreach (var token in _announcedSeats.Where(s => s.Value.Expires <= now).Select(s => s.Key).ToList()) _announcedSeats.Remove(token);
+        foreach (var token in _spentSeats.Where(s => s.Value <= now).Select(s => s.Key).ToList()) _spentSeats.Remove(token);
     }
 
     /// <summary>Takes this node out of the registry with its rooms, so they leave the other lobbies at once, and closes the connection.</summary>
@@ -303,6 +369,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
         if (_self is not { } self || Volatile.Read(ref _disposed) != 0 || !await _maintenance.WaitAsync(0)) return;
         try
         {
+            lock (_lock) PruneSeats(DateTime.UtcNow);
             if (!_redis.IsConnected) return;
             var wasThere = await _db.KeyExistsAsync(NodeKey(LocalNode));
             await WriteEntryAsync(self);
@@ -379,6 +446,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
                 _seenGenerations.Remove(node);
                 DropRooms(node, keep: null);
             }
+            RaiseRemoteChanges();
         }
     }
 
@@ -397,6 +465,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
             foreach (var listing in held) Put(listing);
             _seenGenerations[node] = generation;
         }
+        RaiseRemoteChanges();
     }
 
     /// <summary>Forgets the node's rooms, all or those not in <paramref name="keep"/>; called under the lock.</summary>
@@ -425,6 +494,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
                 _changed.Add(removedName);
             }
         }
+        RaiseRemoteChanges();
+    }
+
+    /// <summary>Tells the engine other nodes' changes wait, outside the lock.</summary>
+    private void RaiseRemoteChanges()
+    {
+        bool waiting;
+        lock (_lock) waiting = _changed.Count > 0;
+        if (waiting) RemoteChangesArrived?.Invoke();
     }
 
     /// <summary>Lists another node's room, unless this node holds one of that name (a clash left by an outage).</summary>
@@ -477,4 +555,6 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IDisposable
     private RedisKey RoomKey(string name) => _options.KeyPrefix + "room:" + name;
 
     private RedisKey SeatKey(string token) => _options.KeyPrefix + "seat:" + token;
+
+    private RedisChannel SeatChannel(string node) => RedisChannel.Literal(_options.KeyPrefix + "seats:" + node);
 }

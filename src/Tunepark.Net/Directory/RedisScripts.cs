@@ -37,6 +37,29 @@ internal static class RedisScripts
         return 1
         """;
 
+    /// <summary>
+    /// Reserves a seat and announces it to the holding node in one step. KEYS: seat. ARGV: holder and room, time to
+    /// live in milliseconds, the holder's seat channel, the announcement.
+    /// </summary>
+    public const string ReserveSeat = """
+        redis.call('SET', KEYS[1], ARGV[1], 'PX', ARGV[2])
+        redis.call('PUBLISH', ARGV[3], ARGV[4])
+        return 1
+        """;
+
+    /// <summary>
+    /// Takes a reserved seat, once, and only on the node it was reserved on. KEYS: seat. ARGV: node.
+    /// The room's name; nil for a seat that is not there or is another node's (which stays for that node).
+    /// </summary>
+    public const string ClaimSeat = """
+        local seat = redis.call('GET', KEYS[1])
+        if not seat then return nil end
+        local prefix = ARGV[1] .. '\n'
+        if string.sub(seat, 1, string.len(prefix)) ~= prefix then return nil end
+        redis.call('DEL', KEYS[1])
+        return string.sub(seat, string.len(prefix) + 1)
+        """;
+
     /// <summary>Clears a node whose entry has expired (or that is leaving). KEYS: node entry, its room set, node set. ARGV: node, room key prefix.</summary>
     public const string DropNode = """
         if redis.call('EXISTS', KEYS[1]) == 1 then return 0 end

@@ -32,14 +32,6 @@ internal static class ClientRequests
         w.Put(token);
     }
 
-    /// <summary>The operation that was redirected, so a refusal reaches the same notification.</summary>
-    public static void ClaimSeat(NetDataWriter w, MessageType operation, string seatToken, bool returnToLobby)
-    {
-        WireWrite.Start(w, MessageType.ClaimSeat).Put((byte)operation);
-        w.Put(seatToken);
-        w.Put(returnToLobby);
-    }
-
     public static void SetRoomMaxPlayers(NetDataWriter w, int maxPlayers) => WireWrite.Start(w, MessageType.SetRoomMaxPlayers).Put(maxPlayers);
 
     public static void SetRoomFlags(NetDataWriter w, bool isOpen, bool isVisible)

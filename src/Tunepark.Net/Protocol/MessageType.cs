@@ -23,9 +23,6 @@ internal enum MessageType : byte
 
     SetRoomScene = 16,
 
-    /// <summary>Takes the place another node reserved for this client; sent to the node it was sent on to.</summary>
-    ClaimSeat = 17,
-
     Welcome = 64,
     ServerStats = 65,
     JoinedLobby = 66,

@@ -2,8 +2,9 @@ namespace Tunepark.Net.Server;
 
 /// <summary>
 /// The list of every room across server nodes: in memory for one node, or shared through Redis so that every
-/// node lists every room and a join goes to the node that holds it. The engine calls it from its own thread;
-/// the results of the asynchronous calls are handed back to that thread by the engine.
+/// node lists every room and a join goes to the node that holds it. The engine calls it from the lobby's thread,
+/// and <see cref="ClaimSeatAsync"/> from a network thread as a connection is accepted; the results of the
+/// asynchronous calls are handed back to the lobby's thread by the engine.
 /// </summary>
 public interface IRoomDirectory
 {
@@ -27,6 +28,9 @@ public interface IRoomDirectory
     /// <summary>An open, visible room with a free place, chosen at random; null when there is none.</summary>
     RoomListing? PickRandomJoinable(Random random);
 
+    /// <summary>Raised on the directory's own thread when other nodes' changes wait for <see cref="TakeRemoteChanges"/>.</summary>
+    event Action? RemoteChangesArrived;
+
     /// <summary>Moves the names of rooms that other nodes added, changed or lost since the last call into <paramref name="names"/>.</summary>
     void TakeRemoteChanges(ICollection<string> names);
 
@@ -36,6 +40,9 @@ public interface IRoomDirectory
     /// <summary>A short-lived place in a room of another node, with where to reach that node; null when none can be had.</summary>
     Task<SeatOffer?> ReserveSeatAsync(RoomListing room);
 
-    /// <summary>The room a reservation was made for, once (the token is spent); null for an unknown or expired token.</summary>
+    /// <summary>
+    /// The room of this node a reservation was made for, once (the token is spent); null for an unknown, expired or
+    /// spent token, or one for another node. Any thread; completed at once when the answer is at hand.
+    /// </summary>
     Task<string?> ClaimSeatAsync(string token);
 }

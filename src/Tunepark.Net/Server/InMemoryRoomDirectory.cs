@@ -33,6 +33,13 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
         return _candidates.Count == 0 ? null : _candidates[random.Next(_candidates.Count)];
     }
 
+    /// <summary>Never raised: no other node changes anything.</summary>
+    public event Action? RemoteChangesArrived
+    {
+        add { }
+        remove { }
+    }
+
     public void TakeRemoteChanges(ICollection<string> names)
     {
     }

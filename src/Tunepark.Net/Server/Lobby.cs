@@ -15,6 +15,7 @@ internal sealed class Lobby(IRoomDirectory directory)
     internal const int PageBytes = 1000;
 
     private int _pageCount;
+    private double _lastBatch = double.NegativeInfinity;
 
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly HashSet<string> _listed = new(StringComparer.Ordinal);
@@ -38,6 +39,17 @@ internal sealed class Lobby(IRoomDirectory directory)
             pagesSent++;
         }
         if (_pageCount > 0 || pagesSent == 0) Send(w, member);
+    }
+
+    /// <summary>
+    /// Sends the changes when the last batch went out at least <paramref name="interval"/> seconds ago: at once after
+    /// a quiet spell, one batch an interval while rooms keep changing.
+    /// </summary>
+    public void SendChangesDue(NetDataWriter w, double now, double interval)
+    {
+        if (_dirty.Count == 0 || now - _lastBatch < interval) return;
+        _lastBatch = now;
+        SendChanges(w);
     }
 
     /// <summary>Sends the changed rooms to every member; nothing when nothing a member could see changed.</summary>

@@ -17,7 +17,7 @@ internal sealed class NetworkFront(ServerEngine engine, RoomServerOptions option
     : INetEventListener
 {
     private readonly NetDataWriter _writer = new(true, 256);
-    private readonly Dictionary<IPEndPoint, string> _acceptedNicknames = [];
+    private readonly Dictionary<IPEndPoint, (string Nickname, SeatClaim? Seat)> _accepted = [];
 
     /// <summary>Disconnects asked for by the workers; LiteNetLib's peers are closed on this thread.</summary>
     private readonly ConcurrentQueue<(NetPeer Peer, DisconnectCause Cause)> _disconnects = new();
@@ -68,7 +68,7 @@ internal sealed class NetworkFront(ServerEngine engine, RoomServerOptions option
             Refuse(request, DisconnectCause.ServerShutdown, "the server is stopping");
             return;
         }
-        if (span.Length > NetProtocol.MaxMessageBytes || !ConnectMessage.TryRead(span, out var key, out var version, out var nickname))
+        if (span.Length > NetProtocol.MaxMessageBytes || !ConnectMessage.TryRead(span, out var key, out var version, out var nickname, out var seat))
         {
             Refuse(request, DisconnectCause.ProtocolViolation, "malformed connect request");
             return;
@@ -89,8 +89,8 @@ internal sealed class NetworkFront(ServerEngine engine, RoomServerOptions option
             Refuse(request, DisconnectCause.ServerFull, refusal);
             return;
         }
-        // Accepting may raise the connected event at once, so the nickname waits by address.
-        _acceptedNicknames[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = nickname;
+        // Accepting may raise the connected event at once, so the nickname and seat wait by address.
+        _accepted[new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port)] = (nickname, seat);
         request.Accept();
     }
 
@@ -104,11 +104,11 @@ internal sealed class NetworkFront(ServerEngine engine, RoomServerOptions option
     public void OnPeerConnected(NetPeer peer)
     {
         Busy = true;
-        if (!_acceptedNicknames.Remove(new IPEndPoint(peer.Address, peer.Port), out var nickname)) return;
+        if (!_accepted.Remove(new IPEndPoint(peer.Address, peer.Port), out var accepted)) return;
         var session = new ServerSession(peer, "", options, clock.NowSeconds, engine.Lobby, this);
         peer.Tag = session;
         session.Connected = true;
-        engine.Open(session, nickname, _writer);
+        engine.Open(session, accepted.Nickname, accepted.Seat, _writer);
     }
 
     public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)

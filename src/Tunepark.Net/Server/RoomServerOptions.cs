@@ -21,7 +21,11 @@ public sealed record RoomServerOptions
     /// <summary>Room size for a room created with no maximum.</summary>
     public int DefaultMaxPlayers { get; init; } = 20;
 
-    public TimeSpan LobbyUpdateInterval { get; init; } = TimeSpan.FromMilliseconds(100);
+    /// <summary>
+    /// The lobby sends room changes at most once in this interval: a change after a quiet spell goes out at once,
+    /// and under many changes they go in batches, one an interval.
+    /// </summary>
+    public TimeSpan LobbyUpdateInterval { get; init; } = TimeSpan.FromMilliseconds(50);
 
     public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(1);
 

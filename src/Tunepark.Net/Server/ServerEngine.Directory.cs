@@ -46,18 +46,14 @@ internal sealed partial class ServerEngine
         SendReliable(session, Writer);
     }
 
-    private void OnClaimSeat(ServerSession session, ref WireReader r)
+    /// <summary>
+    /// A client that came with a reserved place, as his connection is accepted (his network thread): the directory is
+    /// asked at once, and the lobby seats him on its answer, ahead of any message of his.
+    /// </summary>
+    private void ClaimSeat(ServerSession session, SeatClaim claim)
     {
-        var operation = (MessageType)r.ReadByte();
-        var token = r.ReadString(64);
-        var returnToLobby = r.ReadBool();
-        if (!End(session, ref r) || !RequireNoRoom(session, "claimed a seat")) return;
-        if (operation is not (MessageType.JoinRoom or MessageType.JoinRandomRoom or MessageType.JoinOrCreateRoom))
-        {
-            Violation(session, $"seat claimed for operation {(byte)operation}");
-            return;
-        }
-        Ask(session, _directory.ClaimSeatAsync(token), name => TakeSeat(session, operation, returnToLobby, name));
+        var answer = _directory.ClaimSeatAsync(claim.Token);
+        _lobbyWorker.Post(() => Ask(session, answer, name => TakeSeat(session, claim.Operation, claim.ReturnToLobby, name)));
     }
 
     private void TakeSeat(ServerSession session, MessageType operation, bool returnToLobby, string? roomName)
@@ -83,10 +79,15 @@ internal sealed partial class ServerEngine
             Violation(session, "asked again before the last request was answered");
             return;
         }
-        question.ContinueWith(done => _lobbyWorker.Post(() =>
-        {
-            _awaitingDirectory.Remove(session);
-            if (!session.Closed) onAnswer(done.IsCompletedSuccessfully ? done.Result : default!);
-        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        // An answer the directory had at hand is used at once, not after a turn of the lobby's queue.
+        if (question.IsCompleted) Answer(session, question, onAnswer);
+        else question.ContinueWith(done => _lobbyWorker.Post(() => Answer(session, done, onAnswer)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private void Answer<T>(ServerSession session, Task<T> done, Action<T> onAnswer)
+    {
+        _awaitingDirectory.Remove(session);
+        if (!session.Closed) onAnswer(done.IsCompletedSuccessfully ? done.Result : default!);
     }
 }

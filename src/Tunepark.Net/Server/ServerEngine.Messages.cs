@@ -62,7 +62,6 @@ internal sealed partial class ServerEngine
             case MessageType.SetRoomScene: OnSetRoomScene(session, ref r); break;
             case MessageType.CreateObject: OnCreateObject(session, ref r); break;
             case MessageType.DestroyObject: OnDestroyObject(session, ref r); break;
-            case MessageType.ClaimSeat: OnClaimSeat(session, ref r); break;
             default: Violation(session, $"unknown message type {(byte)type}"); break;
         }
     }

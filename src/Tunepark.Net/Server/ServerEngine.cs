@@ -45,7 +45,6 @@ internal sealed partial class ServerEngine : IDisposable
     private readonly Random _random = new();
     private readonly Dictionary<IPAddress, int> _roomsByAddress = [];
     private readonly int[] _roomsPerWorker;
-    private double _nextLobbyUpdate;
     private double _nextStats;
     private int _roomCount;
 
@@ -59,6 +58,8 @@ internal sealed partial class ServerEngine : IDisposable
         _applicationKey = Encoding.UTF8.GetBytes(options.ApplicationKey);
         _badTraffic = new LogSummary(clock, log, options.BadTrafficLogWindow);
         _lobbyWorker = new ServerWorker("room-server-lobby", 0, this, LobbyTick);
+        // Other nodes' room changes wake the lobby, so they need not wait for its idle tick.
+        directory.RemoteChangesArrived += _lobbyWorker.Wake;
         _roomWorkers = Enumerable.Range(0, Math.Max(1, options.RoomThreads))
             .Select(i => new ServerWorker($"room-server-rooms-{i}", i + 1, this, RoomTick)).ToArray();
         _roomsPerWorker = new int[_roomWorkers.Length];
@@ -113,7 +114,11 @@ internal sealed partial class ServerEngine : IDisposable
         _lobbyWorker.Stop();
     }
 
-    public void Dispose() => _writers.Dispose();
+    public void Dispose()
+    {
+        _directory.RemoteChangesArrived -= _lobbyWorker.Wake;
+        _writers.Dispose();
+    }
 
     /// <summary>A front made for this engine, sharing its clock, settings and log.</summary>
     public NetworkFront NewFront() => new(this, _options, _clock, _badTraffic, _log);
@@ -125,11 +130,7 @@ internal sealed partial class ServerEngine : IDisposable
     {
         var now = _clock.NowSeconds;
         RunDirectoryWork();
-        if (now >= _nextLobbyUpdate)
-        {
-            _nextLobbyUpdate = now + _options.LobbyUpdateInterval.TotalSeconds;
-            _lobby.SendChanges(_listWriter);
-        }
+        _lobby.SendChangesDue(_listWriter, now, _options.LobbyUpdateInterval.TotalSeconds);
         if (now >= _nextStats)
         {
             _nextStats = now + _options.StatsInterval.TotalSeconds;
@@ -176,8 +177,8 @@ internal sealed partial class ServerEngine : IDisposable
         }
     }
 
-    /// <summary>A connected client: his name, the count, and the welcome, sent on his network thread.</summary>
-    public void Open(ServerSession session, string nickname, NetDataWriter writer)
+    /// <summary>A connected client: his name, the count, the welcome, sent on his network thread, and the seat he brought.</summary>
+    public void Open(ServerSession session, string nickname, SeatClaim? seat, NetDataWriter writer)
     {
         _nicknames.Claim(session, nickname);
         var sessions = Interlocked.Increment(ref _sessionCount);
@@ -186,6 +187,7 @@ internal sealed partial class ServerEngine : IDisposable
         SendReliable(session, writer);
         ServerMessages.Nickname(writer, session.Nickname);
         SendReliable(session, writer);
+        if (seat is { } claim) ClaimSeat(session, claim);
     }
 
     /// <summary>His connection went: the name and the count are free at once; his owner takes him out of lobby and room.</summary>

@@ -188,11 +188,9 @@ public class CrossNodeRoomTests
     public void ClaimSeat_WithAnUnknownToken_FailsAndPutsThePlayerInTheLobby()
     {
         using var nodes = new RedisNodes(1);
-        using var raw = new RawPeer(nodes.Server(0).Port);
+        using var raw = new RawPeer(nodes.Server(0).Port,
+            seat: new Protocol.SeatClaim(Protocol.MessageType.JoinRoom, "00112233445566778899AABBCCDDEEFF", ReturnToLobby: true));
         nodes.PollUntil(() => { raw.Poll(); return raw.IsConnected; }, "raw connected");
-        var w = new LiteNetLib.Utils.NetDataWriter();
-        Protocol.ClientRequests.ClaimSeat(w, Protocol.MessageType.JoinRoom, "00112233445566778899AABBCCDDEEFF", returnToLobby: true);
-        raw.Send(w);
         nodes.PollUntil(() =>
         {
             raw.Poll();

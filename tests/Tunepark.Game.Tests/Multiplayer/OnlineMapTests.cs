@@ -132,12 +132,14 @@ public sealed class OnlineMapTests : IDisposable
             if (copy.Exists()) path.Add((clock.Elapsed.TotalSeconds, copy.Transform.Position));
             return t >= 1f && Vector3.Distance(copy.Transform.Position, own.Transform.Position) < 0.3f;
         }, "the copy arriving where the car went");
-        // Smooth: the copy moves in (nearly) every frame, not only at each 15 Hz update, and no frame
-        // takes it much farther than a usual frame does, unless the frame itself was long (a busy
-        // machine stalls a frame now and then: 8 m/s for that long, three times over, is no jump).
+        // Smooth: the copy moves in most frames, not only at each 15 Hz update (that would be one frame
+        // in five or fewer at these frame times; a busy machine that holds an update back past the interpolation
+        // delay stalls the copy for a few frames, so half is the bar), and no frame takes it much
+        // farther than a usual frame does, unless the frame itself was long (8 m/s for that long,
+        // three times over, is no jump).
         var steps = path.Zip(path.Skip(1), (a, b) => (Moved: Vector3.Distance(a.Position, b.Position), Seconds: b.Time - a.Time)).ToArray();
         var moving = steps.Count(s => s.Moved > 1e-4f);
-        Assert.True(moving >= steps.Length * 0.8, $"the copy moved in {moving} of {steps.Length} frames");
+        Assert.True(moving >= steps.Length * 0.5, $"the copy moved in {moving} of {steps.Length} frames");
         var usual = steps.Select(s => s.Moved).Order().ElementAt(steps.Length / 2);
         var jumps = steps.Where(s => s.Moved > usual * 4 + 0.2f && s.Moved > 3 * 8 * s.Seconds + 0.3).ToArray();
         Assert.True(jumps.Length == 0, $"the copy jumped {jumps.FirstOrDefault().Moved:0.00} m in {jumps.FirstOrDefault().Seconds * 1000:0} ms where a frame usually takes it {usual:0.00} m");

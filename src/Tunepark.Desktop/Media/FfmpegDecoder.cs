@@ -34,18 +34,37 @@ internal sealed class FfmpegDecoder : IVideoDecoder
     }
 
     /// <summary>
+    /// ffmpeg's scale filter for <paramref name="limit"/>: the rule of <see cref="FitSize"/> written
+    /// in ffmpeg's expressions (its round() goes half away from zero, so the halves are taken back
+    /// to even as .NET's rounding does), so ffmpeg sizes the pictures before any probe has read the file.
+    /// </summary>
+    public static string ScaleFilter(VideoSize limit)
+    {
+        var (maxWidth, maxHeight) = Limits(limit);
+        var scale = $"min(1,min({maxWidth}/iw,{maxHeight}/ih))";
+        return $"scale=w='{Side("iw", scale, maxWidth)}':h='{Side("ih", scale, maxHeight)}':flags=bilinear";
+
+        static string Side(string side, string scale, int max)
+        {
+            var half = $"{side}*{scale}/2";
+            return $"max(2,min({max & ~1},2*(round({half})-eq({half}-floor({half}),0.5)*mod(round({half}),2))))";
+        }
+    }
+
+    /// <summary>
     /// The picture size for a video of <paramref name="width"/>x<paramref name="height"/> on a screen of
     /// <paramref name="limit"/> (at most <see cref="VideoSize.Largest"/>): the same, or scaled down to fit, even sides.
     /// </summary>
     public static (int Width, int Height) FitSize(int width, int height, VideoSize limit)
     {
         if (width <= 0 || height <= 0) return (0, 0);
-        var largest = VideoSize.Largest;
-        var maxWidth = Math.Clamp(limit.Width, 2, largest.Width);
-        var maxHeight = Math.Clamp(limit.Height, 2, largest.Height);
+        var (maxWidth, maxHeight) = Limits(limit);
         var scale = Math.Min(1.0, Math.Min((double)maxWidth / width, (double)maxHeight / height));
         var w = Math.Clamp((int)Math.Round(width * scale / 2) * 2, 2, maxWidth & ~1);
         var h = Math.Clamp((int)Math.Round(height * scale / 2) * 2, 2, maxHeight & ~1);
         return (w, h);
     }
+
+    private static (int Width, int Height) Limits(VideoSize limit) =>
+        (Math.Clamp(limit.Width, 2, VideoSize.Largest.Width), Math.Clamp(limit.Height, 2, VideoSize.Largest.Height));
 }

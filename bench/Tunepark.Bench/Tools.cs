@@ -9,6 +9,7 @@ internal static class Tools
         ["loadbot-nodes"] = Net.NodeLoadBot.Run,
         ["relaycost"] = Net.RelayCost.Run,
         ["videodecode"] = Media.VideoDecodeRate.Run,
+        ["videoframe"] = Media.VideoFrameCost.Run,
         ["handling"] = Vehicles.HandlingFigures.Run,
         ["render"] = Render.RenderComparison.Run,
         ["render-bare"] = Render.BareBoxes.Run,

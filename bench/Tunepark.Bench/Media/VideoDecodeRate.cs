@@ -151,7 +151,8 @@ internal static class VideoDecodeRate
         public void Finished() => Done.Set();
     }
 
-    private static void Ffmpeg(string arguments)
+    /// <summary>Runs ffmpeg with <paramref name="arguments"/> (split at spaces); throws when it fails.</summary>
+    internal static void Ffmpeg(string arguments)
     {
         var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false };
         foreach (var a in arguments.Split(' ')) start.ArgumentList.Add(a);

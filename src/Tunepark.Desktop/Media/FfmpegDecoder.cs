@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using FFMpegCore;
 using Tunepark.Engine.Media;
 
 namespace Tunepark.Desktop.Media;
@@ -11,6 +13,7 @@ internal sealed class FfmpegDecoder : IVideoDecoder
     private readonly Func<IPcmOutput> _outputs;
     private readonly TimeSpan _startLimit;
     private readonly bool _paced;
+    private readonly Task<string> _demuxers;
 
     /// <param name="outputs">Makes the sound output of each session.</param>
     /// <param name="startLimit">How long a file may take to show its first picture before it counts as unreadable.</param>
@@ -23,12 +26,14 @@ internal sealed class FfmpegDecoder : IVideoDecoder
         _outputs = outputs;
         _startLimit = startLimit;
         _paced = paced;
+        // Listed once, while the player has not picked anything yet.
+        _demuxers = Task.Run(ListDemuxers);
     }
 
     public IVideoSession Open(string path, IVideoEvents events, VideoSize limit)
     {
         ArgumentNullException.ThrowIfNull(events);
-        var session = new FfmpegSession(path, events, _outputs(), _startLimit, limit, _paced);
+        var session = new FfmpegSession(path, events, _outputs(), _startLimit, limit, _demuxers, _paced);
         session.Start();
         return session;
     }
@@ -63,6 +68,20 @@ internal sealed class FfmpegDecoder : IVideoDecoder
         var w = Math.Clamp((int)Math.Round(width * scale / 2) * 2, 2, maxWidth & ~1);
         var h = Math.Clamp((int)Math.Round(height * scale / 2) * 2, 2, maxHeight & ~1);
         return (w, h);
+    }
+
+    /// <summary>The demuxers a picked file may be read with (see <see cref="MediaPath.Demuxers"/>), from the system's ffmpeg.</summary>
+    private static string ListDemuxers()
+    {
+        var start = new ProcessStartInfo(GlobalFFOptions.GetFFMpegBinaryPath()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-hide_banner");
+        start.ArgumentList.Add("-demuxers");
+        using var ffmpeg = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start; run scripts/setup.");
+        var errors = ffmpeg.StandardError.ReadToEndAsync();
+        var output = ffmpeg.StandardOutput.ReadToEnd();
+        ffmpeg.WaitForExit();
+        if (ffmpeg.ExitCode != 0) throw new InvalidOperationException($"ffmpeg -demuxers failed ({ffmpeg.ExitCode}): {errors.Result}");
+        return MediaPath.Demuxers(output);
     }
 
     private static (int Width, int Height) Limits(VideoSize limit) =>

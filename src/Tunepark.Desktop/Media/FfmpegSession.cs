@@ -36,6 +36,8 @@ internal sealed class FfmpegSession : IVideoSession
     private readonly PlaybackClock _clock;
     private readonly object _gate = new();
     private readonly VideoSize _limit;
+    private readonly Task<string> _demuxers;
+    private string? _formats;
     private Thread? _thread;
     private FramePool? _pool;
     private int _disposed;
@@ -43,8 +45,10 @@ internal sealed class FfmpegSession : IVideoSession
     /// <summary>The first picture of this run is out: from then on the clock runs whenever playing.</summary>
     private bool _begun;
 
-    public FfmpegSession(string path, IVideoEvents events, IPcmOutput output, TimeSpan startLimit, VideoSize limit, bool paced = true)
+    /// <param name="demuxers">What ffmpeg may read the file with (its -format_whitelist).</param>
+    public FfmpegSession(string path, IVideoEvents events, IPcmOutput output, TimeSpan startLimit, VideoSize limit, Task<string> demuxers, bool paced = true)
     {
+        _demuxers = demuxers;
         _limit = limit;
         _paced = paced;
         _path = path;
@@ -105,6 +109,7 @@ internal sealed class FfmpegSession : IVideoSession
             // ffprobe reads the file's facts while ffmpeg already starts on it: each takes about 0.1 s
             // just to start, and one after the other doubled the wait for the first picture.
             var facts = Task.Run(Probe);
+            _formats = _demuxers.GetAwaiter().GetResult();
             for (var first = true; !_end.IsCancellationRequested; first = false)
             {
                 // The first run starts at once, so its first picture is ready when play comes.
@@ -391,10 +396,10 @@ internal sealed class FfmpegSession : IVideoSession
         RunFfmpeg(sink, "f32le", $"-avioflags direct -map 0:a:0? -vn -sn -dn -ac {Channels} -ar {SampleRate}", token);
     }
 
-    /// <summary>Runs ffmpeg on the file, reading only through the file protocol, into <paramref name="sink"/>; throws on its errors.</summary>
+    /// <summary>Runs ffmpeg on the file, reading only through the file protocol and with the allowed demuxers, into <paramref name="sink"/>; throws on its errors.</summary>
     private void RunFfmpeg(StreamPipeSink sink, string format, string output, CancellationToken token) =>
         FFMpegArguments
-            .FromUrlInput(MediaPath.Input(_path), o => o.WithCustomArgument("-protocol_whitelist file"))
+            .FromUrlInput(MediaPath.Input(_path), o => o.WithCustomArgument($"-protocol_whitelist file -format_whitelist {_formats}"))
             .OutputToPipe(sink, o => o.ForceFormat(format).WithCustomArgument(output))
             .WithLogLevel(FFMpegLogLevel.Error)
             .CancellableThrough(token)

@@ -35,12 +35,14 @@ internal static class VideoDecodeRate
             Ffmpeg($"-v error -y -f lavfi -i testsrc2=s=640x360:r=30:d={seconds} -f lavfi -i sine=frequency=440:duration={seconds} -c:v libx264 -pix_fmt yuv420p -c:a aac -shortest {clip}");
             var frames = seconds * 30;
             Console.WriteLine($"4:2:0 to RGBA alone: {ConversionRate():0} frames/s");
+            // One decoder for every round, as the game makes one when it starts, long before a pick.
+            var decoder = new FfmpegDecoder(() => new SilentPcmOutput(), TimeSpan.FromSeconds(10), paced: false);
             var alone = new List<Round>();
             var ours = new List<Round>();
             for (var r = 0; r < rounds; r++)
             {
                 alone.Add(FfmpegAlone(clip, frames));
-                ours.Add(Decoder(clip, frames));
+                ours.Add(Decoder(decoder, clip, frames));
                 Console.WriteLine($"round {r + 1}: ffmpeg alone {alone[^1]}; decoder {ours[^1]}");
             }
             var (aw, ow) = (Median(alone, x => x.Whole), Median(ours, x => x.Whole));
@@ -98,10 +100,9 @@ internal static class VideoDecodeRate
     }
 
     /// <summary>The decoder unpaced, as the game uses it: the file opened and played at once, until it ends.</summary>
-    private static Round Decoder(string clip, int frames)
+    private static Round Decoder(FfmpegDecoder decoder, string clip, int frames)
     {
         var events = new Counter();
-        var decoder = new FfmpegDecoder(() => new SilentPcmOutput(), TimeSpan.FromSeconds(10), paced: false);
         var watch = Stopwatch.StartNew();
         events.Watch = watch;
         using var session = decoder.Open(clip, events, VideoSize.Largest);

@@ -10,8 +10,9 @@ namespace Tunepark.Desktop.Media;
 
 /// <summary>
 /// One file played by ffmpeg on a worker thread. On open, ffprobe checks the file while one
-/// ffmpeg already streams its 4:2:0 pictures (made RGBA here) and another its sound as 44.1 kHz
-/// stereo floats through pipes; each later play from the start runs them again. Both follow one
+/// ffmpeg already streams its 4:2:0 pictures (made RGBA here) through a wide pipe (see
+/// <see cref="FfmpegPipe"/>) and another its sound as 44.1 kHz stereo floats through FFMpegCore's;
+/// each later play from the start runs them again. Both follow one
 /// clock, the sound as the device plays it out (see <see cref="PlaybackClock"/>): a sample is written the output's lead ahead of it, a picture is
 /// sent when the clock reaches its time, and a picture already a frame late is dropped. Pausing
 /// stops the clock and the reading, so ffmpeg waits on its full pipe.
@@ -276,13 +277,21 @@ internal sealed class FfmpegSession : IVideoSession
         PictureStreamHeader pictures = default;
         Plan plan = null!;
         FramePool pool = null!;
-        var sink = new StreamPipeSink(async (stream, ct) =>
+
+        // The planes as decoded (see YuvConverter), each picture written whole rather than in 32 KB pieces,
+        // which halved ffmpeg's output rate; a plain bilinear scale is enough for the dash screen. The rate
+        // is the file's own, as ffmpeg reads it, and the stream's header says which.
+        var arguments = Input()
+            .OutputToUrl("pipe:1", o => o.ForceFormat("yuv4mpegpipe")
+                .WithCustomArgument($"-avioflags direct -map 0:v:0 -an -sn -dn -pix_fmt yuv420p -vf \"{FfmpegDecoder.ScaleFilter(_limit)}\" -fps_mode cfr"))
+            .Arguments;
+        FfmpegPipe.Run(arguments, stream =>
         {
-            var line = await ReadHeaderLine(stream, ct);
+            var line = ReadHeaderLine(stream);
             if (line is null) return;
             pictures = PictureStreamHeader.Parse(line);
             header.TrySetResult(pictures);
-            plan = await passed.WaitAsync(token);
+            plan = passed.WaitAsync(token).GetAwaiter().GetResult();
             var size = pictures.Width * pictures.Height * 4;
             pool = _pool is { } kept && kept.Size == size ? kept : _pool = new FramePool(size, FramesLent);
             var marker = PictureStreamHeader.FrameMarker.Length;
@@ -294,19 +303,10 @@ internal sealed class FfmpegSession : IVideoSession
             while (true)
             {
                 var next = planes[index % 2];
-                int read;
-                try
+                // A whole picture a read: the pipe holds more than one, so it takes one or two calls.
+                if (stream.ReadAtLeast(next, next.Length, throwOnEndOfStream: false) < next.Length)
                 {
-                    read = await stream.ReadAtLeastAsync(next, next.Length, throwOnEndOfStream: false, ct);
-                }
-                catch (OperationCanceledException) when (!token.IsCancellationRequested)
-                {
-                    // FFMpegCore cancels the pipe once ffmpeg has exited: the end of the file, with a picture still to send.
-                    read = 0;
-                }
-                if (read < next.Length)
-                {
-                    if (converting is { } last) await Send(last.Work, last.Rgba, last.Index);
+                    if (converting is { } last) Send(last.Work, last.Rgba, last.Index);
                     return;
                 }
                 if (!next.AsSpan(0, marker).SequenceEqual(PictureStreamHeader.FrameMarker))
@@ -314,20 +314,20 @@ internal sealed class FfmpegSession : IVideoSession
                 var rgba = pool.Rent(token);
                 if (rgba is null) return;
                 var work = Task.Run(() => YuvConverter.ToRgba(next.AsSpan(marker), pictures.Width, pictures.Height, rgba, plan.Bt709));
-                if (converting is { } previous && !await Send(previous.Work, previous.Rgba, previous.Index))
+                if (converting is { } previous && !Send(previous.Work, previous.Rgba, previous.Index))
                 {
-                    await work;
+                    work.GetAwaiter().GetResult();
                     pool.Return(rgba);
                     return;
                 }
                 converting = (work, rgba, index++);
             }
-        });
+        }, token);
 
         // Sends picture number <index> once converted and due; false once the run ends.
-        async Task<bool> Send(Task work, byte[] rgba, long index)
+        bool Send(Task work, byte[] rgba, long index)
         {
-            await work;
+            work.GetAwaiter().GetResult();
             var time = index / pictures.FrameRate;
             if (!firstFrame.IsSet)
             {
@@ -349,21 +349,15 @@ internal sealed class FfmpegSession : IVideoSession
             _events.Frame(new VideoFrame(time, pictures.Width, pictures.Height, rgba, pool.Return));
             return true;
         }
-
-        // The planes as decoded (see YuvConverter), each picture written whole rather than in 32 KB pieces,
-        // which halved ffmpeg's output rate; a plain bilinear scale is enough for the dash screen. The rate
-        // is the file's own, as ffmpeg reads it, and the stream's header says which.
-        RunFfmpeg(sink, "yuv4mpegpipe",
-            $"-avioflags direct -map 0:v:0 -an -sn -dn -pix_fmt yuv420p -vf \"{FfmpegDecoder.ScaleFilter(_limit)}\" -fps_mode cfr", token);
     }
 
     /// <summary>The picture stream's first line, read a byte at a time so no picture is read with it; null when the stream is empty.</summary>
-    private static async Task<string?> ReadHeaderLine(Stream stream, CancellationToken token)
+    private static string? ReadHeaderLine(Stream stream)
     {
         var line = new byte[PictureStreamHeader.MaxLength];
         for (var length = 0; length < line.Length; length++)
         {
-            if (await stream.ReadAsync(line.AsMemory(length, 1), token) == 0) return null;
+            if (stream.Read(line, length, 1) == 0) return null;
             if (line[length] == (byte)'\n') return System.Text.Encoding.ASCII.GetString(line, 0, length);
         }
         throw new InvalidDataException($"ffmpeg's picture stream has no header line in its first {line.Length} bytes.");
@@ -396,15 +390,18 @@ internal sealed class FfmpegSession : IVideoSession
         RunFfmpeg(sink, "f32le", $"-avioflags direct -map 0:a:0? -vn -sn -dn -ac {Channels} -ar {SampleRate}", token);
     }
 
-    /// <summary>Runs ffmpeg on the file, reading only through the file protocol and with the allowed demuxers, into <paramref name="sink"/>; throws on its errors.</summary>
+    /// <summary>Runs ffmpeg on the file into <paramref name="sink"/>; throws on its errors.</summary>
     private void RunFfmpeg(StreamPipeSink sink, string format, string output, CancellationToken token) =>
-        FFMpegArguments
-            .FromUrlInput(MediaPath.Input(_path), o => o.WithCustomArgument($"-protocol_whitelist file -format_whitelist {_formats}"))
+        Input()
             .OutputToPipe(sink, o => o.ForceFormat(format).WithCustomArgument(output))
             .WithLogLevel(FFMpegLogLevel.Error)
             .CancellableThrough(token)
             .ProcessAsynchronously()
             .GetAwaiter().GetResult();
+
+    /// <summary>The file as ffmpeg's input, read only through the file protocol and with the allowed demuxers.</summary>
+    private FFMpegArguments Input() =>
+        FFMpegArguments.FromUrlInput(MediaPath.Input(_path), o => o.WithCustomArgument($"-protocol_whitelist file -format_whitelist {_formats}"));
 
     /// <summary>Waits while paused and until the clock reaches <paramref name="time"/>; false once the run ends.</summary>
     private bool WaitForClock(double time, CancellationToken token)

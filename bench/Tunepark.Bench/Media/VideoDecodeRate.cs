@@ -10,8 +10,8 @@ namespace Tunepark.Bench.Media;
 /// made here) decoded by ffmpeg to its null sink, then by the decoder unpaced (RGBA pictures
 /// through the pipe, sound included), alternately. Prints, side by side, the frames a second over
 /// the whole clip (process start or open to the end: what the player waits for) and past the
-/// first picture (the steady rate), the medians of each and their ratios. The 10 s clip is the
-/// headline figure. Usage: videodecode [--seconds S] [--rounds R]
+/// first picture (the steady rate), the medians of each and their ratios, and the machine's load
+/// before and after. The 10 s clip is the headline figure. Usage: videodecode [--seconds S] [--rounds R]
 /// </summary>
 internal static class VideoDecodeRate
 {
@@ -37,6 +37,7 @@ internal static class VideoDecodeRate
             Console.WriteLine($"4:2:0 to RGBA alone: {ConversionRate():0} frames/s");
             // One decoder for every round, as the game makes one when it starts, long before a pick.
             var decoder = new FfmpegDecoder(() => new SilentPcmOutput(), TimeSpan.FromSeconds(10), paced: false);
+            Console.WriteLine($"load average before: {LoadAverage()}");
             var alone = new List<Round>();
             var ours = new List<Round>();
             for (var r = 0; r < rounds; r++)
@@ -52,6 +53,7 @@ internal static class VideoDecodeRate
             Console.WriteLine($"  whole clip   ffmpeg alone {aw:0} frames/s, decoder {ow:0} frames/s, ratio {ow / aw:0.00}");
             Console.WriteLine($"  steady state ffmpeg alone {asd:0} frames/s, decoder {osd:0} frames/s, ratio {osd / asd:0.00}");
             Console.WriteLine($"  first picture ffmpeg alone {af:0} ms, decoder {of:0} ms after the start");
+            Console.WriteLine($"load average after: {LoadAverage()}");
             return 0;
         }
         finally
@@ -161,6 +163,10 @@ internal static class VideoDecodeRate
         ffmpeg.WaitForExit();
         if (ffmpeg.ExitCode != 0) throw new InvalidOperationException($"ffmpeg {arguments} failed ({ffmpeg.ExitCode}).");
     }
+
+    /// <summary>The machine's 1, 5 and 15 minute load: a busy machine moves both rates, so the figures go with it.</summary>
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static double Median(List<Round> runs, Func<Round, double> value)
     {

@@ -15,18 +15,24 @@ public sealed class FfmpegPipeTests
         var held = FfmpegPipe.Widen(pipe);
         if (!OperatingSystem.IsLinux())
             Assert.Equal(0, held);
-        else if (int.Parse(File.ReadAllText("/proc/sys/fs/pipe-max-size").Trim()) >= FfmpegPipe.Capacity)
+        else if (WideningAllowed)
             Assert.Equal(FfmpegPipe.Capacity, held);
         else
             Assert.True(held > 0, "a refused size must leave the pipe as it was");
     }
 
     [Fact]
-    public void Run_ShortClip_ReaderGetsEveryByteThenReturns()
+    public void Run_ShortClip_ReaderGetsEveryByteThroughTheWidenedPipe()
     {
         long bytes = 0;
-        FfmpegPipe.Run("-f lavfi -i color=c=gray:s=64x64:r=25:d=1 -f rawvideo -pix_fmt rgb24 pipe:1", stream => bytes = Drain(stream), CancellationToken.None);
+        var held = 0;
+        FfmpegPipe.Run("-f lavfi -i color=c=gray:s=64x64:r=25:d=1 -f rawvideo -pix_fmt rgb24 pipe:1", stream =>
+        {
+            held = FfmpegPipe.Widen(stream);
+            bytes = Drain(stream);
+        }, CancellationToken.None);
         Assert.Equal(25 * 64 * 64 * 3, bytes);
+        if (OperatingSystem.IsLinux() && WideningAllowed) Assert.Equal(FfmpegPipe.Capacity, held);
     }
 
     [Fact]
@@ -61,6 +67,9 @@ public sealed class FfmpegPipeTests
         }, CancellationToken.None));
         Assert.Equal("not a picture", failure.Message);
     }
+
+    /// <summary>The system lets a user's pipe hold <see cref="FfmpegPipe.Capacity"/>.</summary>
+    private static bool WideningAllowed => int.Parse(File.ReadAllText("/proc/sys/fs/pipe-max-size").Trim()) >= FfmpegPipe.Capacity;
 
     private static long Drain(Stream stream)
     {

@@ -10,6 +10,7 @@ internal static class Tools
         ["loadbot-lobby"] = Net.LobbyLoadBot.Run,
         ["relaycost"] = Net.RelayCost.Run,
         ["videodecode"] = Media.VideoDecodeRate.Run,
+        ["videoframe"] = Media.VideoFrameCost.Run,
         ["handling"] = Vehicles.HandlingFigures.Run,
         ["render"] = Render.RenderComparison.Run,
         ["render-bare"] = Render.BareBoxes.Run,

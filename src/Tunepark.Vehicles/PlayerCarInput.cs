@@ -19,6 +19,13 @@ public sealed class PlayerCarInput : Behaviour
     {
         if (_cars is null) return;
         var input = Input;
+        if (input.ModalOpen)
+        {
+            // A window over the map has the keys: the car lets go of them, as when the player leaves it.
+            if (_lastCar.Exists()) Release(_lastCar);
+            _keys.Reset();
+            return;
+        }
         var actions = _cars.Actions;
         Camera(actions);
 

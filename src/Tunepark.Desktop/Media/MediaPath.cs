@@ -8,7 +8,33 @@ namespace Tunepark.Desktop.Media;
 internal static class MediaPath
 {
     /// <summary>Demuxers that read further files named inside the one picked.</summary>
-    private static readonly string[] IndirectFormats = ["concat", "hls", "dash", "image2", "ffmetadata"];
+    private static readonly string[] IndirectFormats = ["concat", "hls", "dash", "image2", "ffmetadata", "imf"];
+
+    /// <summary>
+    /// The demuxers ffmpeg may use on a picked file, for its -format_whitelist: every one it lists in
+    /// <paramref name="demuxersOutput"/> (what "ffmpeg -demuxers" prints) but those that read other
+    /// files, so the decoding ffmpeg, started before the probe has looked at the file, cannot follow a list either.
+    /// </summary>
+    public static string Demuxers(string demuxersOutput)
+    {
+        ArgumentNullException.ThrowIfNull(demuxersOutput);
+        var names = new List<string>();
+        var listed = false;
+        foreach (var line in demuxersOutput.Split('\n'))
+        {
+            if (line.Trim() == "--")
+            {
+                listed = true;
+                continue;
+            }
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (!listed || fields.Length < 2 || !fields[0].Contains('D')) continue;
+            names.AddRange(fields[1].Split(',').Where(n => n.Length > 0 && !IndirectFormats.Contains(n)));
+        }
+        if (names.Count == 0)
+            throw new InvalidDataException("ffmpeg -demuxers listed no demuxers; check that the system's ffmpeg runs.");
+        return string.Join(',', names);
+    }
 
     /// <summary>Null when <paramref name="path"/> may be played; otherwise why not.</summary>
     public static string? Refusal(string? path)

@@ -86,6 +86,13 @@ public sealed class InputState
     /// </summary>
     public bool KeysClaimed { get; set; }
 
+    /// <summary>
+    /// True while a modal window (a dialog, the file browser, an open dropdown list) is on top: its
+    /// widgets have the keyboard and the pad, so the car, the walker and the map's shortcuts behind
+    /// it stay quiet. Set by the UI before each frame's updates.
+    /// </summary>
+    public bool ModalOpen { get; internal set; }
+
     /// <summary>Takes the feed's snapshot for the new frame.</summary>
     internal void BeginFrame()
     {

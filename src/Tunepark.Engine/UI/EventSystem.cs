@@ -95,6 +95,7 @@ internal sealed class EventSystem : IEngineSystem
         }
         if (!input.KeysClaimed) Navigator.Update(input, editing);
         input.TextFieldFocused = Focused is not null;
+        input.ModalOpen = Navigator.ModalOpen;
     }
 
     // ---- Hit testing -------------------------------------------------------------------------

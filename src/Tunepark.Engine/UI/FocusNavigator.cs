@@ -46,6 +46,9 @@ internal sealed class FocusNavigator
     /// <summary>The widget with the focus, or null.</summary>
     public Selectable? Focused { get; private set; }
 
+    /// <summary>A modal scope is the topmost one: the keys belong to its widgets.</summary>
+    public bool ModalOpen => _root is not null;
+
     public void MarkScopesChanged() => _scopesChanged = true;
 
     /// <summary>The mouse moved onto a widget: it takes the focus (the ring follows the pointer).</summary>

@@ -22,6 +22,7 @@ public static class DesktopWalkInput
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(keys);
+        if (input.ModalOpen) return Vector2.Zero;
         var x = Axis(input, keys, KeyActions.WalkRight) - Axis(input, keys, KeyActions.WalkLeft);
         var y = Axis(input, keys, KeyActions.WalkForward) - Axis(input, keys, KeyActions.WalkBack);
         var pad = new Vector2(Stick(input, GamepadAxis.LeftX), -Stick(input, GamepadAxis.LeftY));
@@ -31,6 +32,7 @@ public static class DesktopWalkInput
     public static Vector2 Look(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        if (input.ModalOpen) return Vector2.Zero;
         var look = Vector2.Zero;
         if (input.GetMouseButton(MouseButton.Right) && !input.TextFieldFocused)
             look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y);

@@ -24,7 +24,7 @@ public sealed class MediaPanel : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey)) Toggle();
+        if (Input.GetKeyDown(ToggleKey) && !Input.ModalOpen && !Input.TextFieldFocused) Toggle();
     }
 
     /// <summary>Adds the button, the panel (closed) and the media player to the map's HUD canvas.</summary>

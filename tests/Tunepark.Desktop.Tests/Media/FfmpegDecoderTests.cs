@@ -217,4 +217,21 @@ public sealed class FfmpegDecoderTests(TestClips clips) : IClassFixture<TestClip
         events.WaitFor(e => e.Frames.Count > 0, "picture");
         Assert.Equal((640, 360), (events.Frames[0].Width, events.Frames[0].Height));
     }
+
+    [Theory]
+    [InlineData(1080, 1920, 1280, 720)] // a half to round: 202.5 goes to even
+    [InlineData(3000, 500, 1280, 720)]
+    [InlineData(1000, 1000, 333, 333)] // an odd screen
+    [InlineData(320, 240, 640, 360)]
+    public void Open_SizesWhereRoundingDecides_FfmpegMakesTheSizeOfFitSize(int w, int h, int maxW, int maxH)
+    {
+        var events = new RecordingEvents();
+        var decoder = new FfmpegDecoder(() => new RecordingPcmOutput(events.Watch), TimeSpan.FromSeconds(10));
+        using var session = decoder.Open(clips.Sized(w, h), events, new VideoSize(maxW, maxH));
+        session.Play();
+        events.WaitFor(e => e.Frames.Count > 0, "picture");
+        var fit = FfmpegDecoder.FitSize(w, h, new VideoSize(maxW, maxH));
+        Assert.Equal(fit, (events.Info!.Value.Width, events.Info.Value.Height));
+        Assert.Equal(fit, (events.Frames[0].Width, events.Frames[0].Height));
+    }
 }

@@ -27,6 +27,13 @@ public sealed class TestClips : IDisposable
     public string SoundOnly { get; }
     public string NotAVideo { get; }
 
+    /// <summary>A short green clip of <paramref name="width"/>x<paramref name="height"/>, made when first asked for.</summary>
+    public string Sized(int width, int height)
+    {
+        var path = Path.Combine(Folder, $"green-{width}x{height}.mp4");
+        return File.Exists(path) ? path : Make(Path.GetFileName(path), $"-f lavfi -i color=c=green:s={width}x{height}:r=25:d=0.2 -c:v libx264 -pix_fmt yuv420p");
+    }
+
     private string Make(string name, string arguments)
     {
         var path = Path.Combine(Folder, name);

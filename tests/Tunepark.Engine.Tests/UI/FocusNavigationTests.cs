@@ -211,6 +211,23 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void ModalWindow_OpenThenClosed_InputSaysSoForGameCodeToStayQuiet()
+    {
+        var world = WithWindow(out var window, out _);
+        world.Step(TestWorld.Frame);
+        Assert.False(world.Input.ModalOpen);
+
+        window.SetActive(true);
+        world.Step(TestWorld.Frame);
+        Assert.True(world.Input.ModalOpen);
+
+        world.Tap(Key.Escape);
+        Assert.False(window.ActiveSelf);
+        world.Step(TestWorld.Frame);
+        Assert.False(world.Input.ModalOpen);
+    }
+
+    [Fact]
     public void Escape_UsedByAWindow_IsNotSeenByGameCode_ButIsWithNothingToClose()
     {
         var world = WithWindow(out var window, out var open);

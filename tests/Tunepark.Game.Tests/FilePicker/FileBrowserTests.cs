@@ -52,6 +52,31 @@ public sealed class FileBrowserTests : IDisposable
     }
 
     [Fact]
+    public void Open_MediaKeyAndDrivingKeys_TheBrowserHasThemNotThePanelOrTheCar()
+    {
+        var panel = _map.World.Find(MediaPanel.PanelName)!;
+        _map.Hold(Key.W, 40);
+        Assert.Equal(0f, _map.Car!.throttleInput);
+        Assert.InRange(_map.Car.ForwardSpeedKmh, -1f, 1f);
+        Press(MediaPanel.ToggleKey);
+        Assert.True(panel.ActiveSelf, "M closed the media panel behind the file browser");
+        Assert.True(Browser is { IsOpen: true }, "the browser closed");
+    }
+
+    [Fact]
+    public void Cancel_ThenMediaKeyAndDrivingKeys_TheyActOnTheCarAndThePanelAgain()
+    {
+        var panel = _map.World.Find(MediaPanel.PanelName)!;
+        _map.Click(FileBrowser.CancelName);
+        _map.Feed.SetKey(Key.W, true);
+        _map.Run(40);
+        Assert.True(_map.Car!.throttleInput > 0.5f, $"the throttle is at {_map.Car.throttleInput} with W held");
+        _map.Feed.SetKey(Key.W, false);
+        Press(MediaPanel.ToggleKey);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Choose_StartFolder_FoldersThenVideosByNameWithoutHiddenOrOtherFiles()
     {
         Assert.Equal(_root, Browser!.Folder);

@@ -2,9 +2,7 @@ namespace Tunepark.Desktop.Rendering;
 
 /// <summary>
 /// Texture halving on the CPU, a 2x2 box average a step: the mipmap limit's smaller source, and
-/// the whole mipmap chain uploaded with it. Under a software GL, glGenerateMipmap runs a blit
-/// pipeline per level that costs tens of milliseconds on a texture's first upload; averaging a
-/// few hundred kilobytes here costs well under one.
+/// the whole mipmap chain uploaded with it (see <see cref="MipmappedTexture"/>).
 /// </summary>
 internal static class MipmapHalving
 {

@@ -124,18 +124,11 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private unsafe GpuTexture Upload(EngineTexture2D texture, int limit)
+    private GpuTexture Upload(EngineTexture2D texture, int limit)
     {
         Uploads++;
         var source = MipmapHalving.Halve(texture.PixelData, texture.Width, texture.Height, limit, out var w, out var h);
-        // The mipmaps are made here rather than by GL: see MipmapHalving.
-        var chain = MipmapHalving.Chain(source, w, h, out var levels);
-        GpuTexture gpu;
-        fixed (byte* p = chain)
-        {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
+        var gpu = MipmappedTexture.Load(source, w, h);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;

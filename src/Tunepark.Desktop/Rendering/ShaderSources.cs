@@ -260,8 +260,16 @@ internal static class ShaderSources
     /// The camera's final picture: scene plus bloom plus shafts, then the colour grade. The grade
     /// is the same arithmetic as ColorGrading.Grade in the engine, which tests hold it to.
     /// </summary>
-    public const string CompositeFragment = """
-        #version 330
+    public const string CompositeFragment = "#version 330\n#define FXAA 0\n" + CompositeBody;
+
+    /// <summary>
+    /// The composite with FXAA on the scene as it is read: one full-size pass instead of a
+    /// composite into a target and an FXAA pass over it. Bloom and shafts are soft already, and the
+    /// grade is the same for every pixel, so smoothing the scene's edges before them looks the same.
+    /// </summary>
+    public const string CompositeFxaaFragment = "#version 330\n#define FXAA 1\n" + CompositeBody;
+
+    private const string CompositeBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -276,9 +284,17 @@ internal static class ShaderSources
         uniform float saturation;
         uniform float temperature;
         out vec4 finalColor;
+        #if FXAA
+        uniform vec2 texel;
+        """ + "\n" + FxaaFunction + "\n" + """
+        #endif
         void main()
         {
+        #if FXAA
+            vec4 scene = fxaa(fragTexCoord);
+        #else
             vec4 scene = texture(texture0, fragTexCoord);
+        #endif
             vec3 c = scene.rgb;
             if (bloomIntensity > 0.0) c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
             if (shaftIntensity > 0.0) c += texture(shaftTexture, fragTexCoord).rgb * shaftColor * shaftIntensity;
@@ -296,7 +312,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Fast approximate anti-aliasing: blends along edges found from luma contrast.</summary>
+    /// <summary>Fast approximate anti-aliasing on its own, when no other effect runs.</summary>
     public const string FxaaFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -304,10 +320,18 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        """ + "\n" + FxaaFunction + "\n" + """
         void main()
         {
-            vec2 uv = fragTexCoord;
+            finalColor = fxaa(fragTexCoord);
+        }
+        """;
+
+    /// <summary>Fast approximate anti-aliasing of <c>texture0</c> at a point: blends along edges found from luma contrast. Needs <c>texel</c>, one texel's size.</summary>
+    private const string FxaaFunction = """
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec4 fxaa(vec2 uv)
+        {
             vec4 centre = texture(texture0, uv);
             float lM = luma(centre.rgb);
             float lNW = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
@@ -316,7 +340,7 @@ internal static class ShaderSources
             float lSE = luma(texture(texture0, uv + vec2( texel.x,  texel.y)).rgb);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = centre; return; }
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) return centre;
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -324,7 +348,7 @@ internal static class ShaderSources
             vec4 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)) + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)));
             vec4 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5) + texture(texture0, uv + dir * 0.5));
             float lB = luma(b.rgb);
-            finalColor = (lB < lMin || lB > lMax) ? a : b;
+            return (lB < lMin || lB > lMax) ? a : b;
         }
         """;
 }

@@ -165,6 +165,7 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
     [Theory]
     [InlineData("aa-2")]
     [InlineData("aa-8")]
+    [InlineData("aa-2-graded")]
     public void AntiAliasing_On_SoftensTheEdges(string scene)
     {
         var plain = Pixels.Midtones(probe.Picture("aa-0"));

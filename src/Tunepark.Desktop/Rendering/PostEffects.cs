@@ -31,7 +31,7 @@ internal sealed class PostEffects : IDisposable
             return program;
         }
 
-        _sky = Load("sky", ShaderSources.FarPlaneVertex, ShaderSources.SkyFragment);
+        _sky = Load("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _fxaa = Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
         _composite = Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
         _compositeFxaa = Load("composite with FXAA", ShaderSources.ScreenVertex, ShaderSources.CompositeFxaaFragment);
@@ -55,11 +55,9 @@ internal sealed class PostEffects : IDisposable
     /// </summary>
     public void PaintSky(in CameraView view, in SkyPaint paint, RenderSettings settings)
     {
-        var (origin, width, height, sunToward, sunColor) = paint;
+        var (width, height, sunToward, sunColor) = paint;
         Raylib.BeginShaderMode(_sky.Shader);
         _sky.Set("inverseViewProjection", view.GlInverseViewProjection);
-        _sky.Set("surfaceOrigin", origin);
-        _sky.Set("surfaceSize", new Vector2(width, height));
         _sky.Set("skyTop", Rgb(settings.SkyTop));
         _sky.Set("skyHorizon", Rgb(settings.SkyHorizon));
         _sky.Set("skyGround", Rgb(settings.SkyGround));

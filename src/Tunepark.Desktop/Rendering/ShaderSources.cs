@@ -102,12 +102,6 @@ internal static class ShaderSources
     /// <summary>The vertex stage of every full-surface pass (raylib's 2D quads), written out so nothing depends on raylib's default program.</summary>
     public const string ScreenVertex = "#version 330\n" + ScreenVertexBody;
 
-    /// <summary>
-    /// A full-surface pass drawn behind everything: the quad lands on the far plane (depth 1, what
-    /// a clear leaves), so GL's less-or-equal depth test keeps it only where nothing was drawn.
-    /// </summary>
-    public const string FarPlaneVertex = "#version 330\n#define FAR_PLANE 1\n" + ScreenVertexBody;
-
     private const string ScreenVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -120,9 +114,29 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #ifdef FAR_PLANE
+        }
+        """;
+
+    /// <summary>
+    /// The sky's quad, on the far plane (depth 1, what a clear leaves), so GL's less-or-equal depth
+    /// test keeps it only where nothing was drawn. Each corner carries the camera's view ray through
+    /// it: from the near plane to the far one, both flat, so the ray is linear across the picture
+    /// and interpolating it is exact; each pixel only normalises it.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 inverseViewProjection;
+        out vec3 viewRay;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec2 ndc = gl_Position.xy / gl_Position.w;
+            vec4 nearP = inverseViewProjection * vec4(ndc, -1.0, 1.0);
+            vec4 farP = inverseViewProjection * vec4(ndc, 1.0, 1.0);
+            viewRay = farP.xyz / farP.w - nearP.xyz / nearP.w;
             gl_Position.z = gl_Position.w;
-        #endif
         }
         """;
 
@@ -151,14 +165,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Sky gradient and sun disc, from the view ray of each pixel.</summary>
+    /// <summary>Sky gradient and sun disc, from the view ray of each pixel; the sun's powers by squaring, far cheaper than pow here.</summary>
     public const string SkyFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform mat4 inverseViewProjection;
-        uniform vec2 surfaceOrigin;
-        uniform vec2 surfaceSize;
+        in vec3 viewRay;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -167,15 +177,21 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - surfaceOrigin) / surfaceSize * 2.0 - 1.0;
-            vec4 nearP = inverseViewProjection * vec4(ndc, -1.0, 1.0);
-            vec4 farP = inverseViewProjection * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(farP.xyz / farP.w - nearP.xyz / nearP.w);
+            vec3 dir = normalize(viewRay);
             vec3 sky = dir.y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(clamp(dir.y, 0.0, 1.0), 0.6))
                 : mix(skyHorizon, skyGround, clamp(-dir.y * 6.0, 0.0, 1.0));
             float s = max(dot(dir, sunToward), 0.0);
-            sky += sunColor * (pow(s, 900.0) * 4.0 + pow(s, 24.0) * 0.25);
+            float s4 = s * s;
+            s4 *= s4;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float s128 = s16 * s16;
+            s128 *= s128;
+            s128 *= s128;
+            float s256 = s128 * s128;
+            // s^900 = s^512 * s^256 * s^128 * s^4; s^24 = s^16 * s^8.
+            sky += sunColor * (s256 * s256 * s256 * s128 * s4 * 4.0 + s16 * s8 * 0.25);
             finalColor = vec4(sky, 1.0);
         }
         """;

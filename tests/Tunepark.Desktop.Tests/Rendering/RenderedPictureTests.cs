@@ -124,6 +124,16 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.True(gap > 120 && aboveThem > 120, $"the sky should fill the gap between pillars ({gap:0.0}) and above them ({aboveThem:0.0})");
     }
 
+    /// <summary>Each pixel's view ray comes from the quad's corners: the sun's glow must land where the sun is, not mirrored.</summary>
+    [Fact]
+    public void Sky_SunGlow_IsBrightestTowardTheSun()
+    {
+        var picture = probe.Picture("shafts-off");
+        var nearSun = Pixels.Luma(picture, 110, 30, 100, 30);
+        var farCorner = Pixels.Luma(picture, 0, 0, 20, 20);
+        Assert.True(nearSun > farCorner + 8, $"the sky near the sun ({nearSun:0.0}) should be brighter than a far corner ({farCorner:0.0})");
+    }
+
     [Fact]
     public void LightShafts_BrightenTheSkyMostTowardTheSun()
     {

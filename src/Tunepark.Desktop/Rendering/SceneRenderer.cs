@@ -352,7 +352,7 @@ public sealed class SceneRenderer : IDisposable
         if (_surface is not null) return;
         var surface = new SurfaceProgram();
         step("lit surfaces");
-        surface.Prepare(0, textured: true);
+        surface.Prepare(0, textured: true, fog: false);
         step("textured surfaces");
         _post = new PostEffects(step);
         _shadows = new ContactShadows();

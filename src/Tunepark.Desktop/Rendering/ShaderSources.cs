@@ -34,9 +34,9 @@ internal static class ShaderSources
 
     /// <summary>
     /// Lit surfaces, compiled once per variant: <c>POINT_LIGHTS</c> (how many point lights the
-    /// loop runs over, each as position and 1 / range) and <c>TEXTURED</c> are defined in front of it. Under a software GL a
+    /// loop runs over, each as position and 1 / range), <c>TEXTURED</c> and <c>FOG</c> are defined in front of it. Under a software GL a
     /// loop bounded by the array size runs all of its passes whatever the count uniform says,
-    /// and a texture fetch inside a uniform branch is made anyway, so both are fixed per program.
+    /// and a texture fetch or an exponential inside a uniform branch is made anyway, so all three are fixed per program.
     /// </summary>
     public const string LitFragment = """
         in vec3 fragWorldPos;
@@ -56,8 +56,10 @@ internal static class ShaderSources
         uniform vec3 pointColor[POINT_LIGHTS];
         #endif
         uniform vec3 viewPos;
+        #if FOG
         uniform float fogDensity;
         uniform vec3 fogColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -93,7 +95,9 @@ internal static class ShaderSources
             }
         #endif
             vec3 color = base.rgb * diffuse + specular + emission;
-            if (fogDensity > 0.0) color = mix(fogColor, color, exp(-fogDensity * eyeDistance));
+        #if FOG
+            color = mix(fogColor, color, exp(-fogDensity * eyeDistance));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;

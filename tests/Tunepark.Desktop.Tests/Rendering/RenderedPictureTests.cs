@@ -183,6 +183,16 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.True(smoothed > plain * 1.3 + 20, $"blended edge pixels: {plain} without anti-aliasing, {smoothed} with {scene}");
     }
 
+    /// <summary>Fog is compiled into the lit programs only when a scene has it: on, a far box fades toward the fog's colour; off, it keeps its own.</summary>
+    [Theory]
+    [InlineData("fog-off", 0, 10)]
+    [InlineData("fog-on", 130, 190)] // 1 - e^(-0.05 x 19.5): about 0.6 of the way to white
+    public void Fog_FadesAFarBoxTowardTheFogColour(string scene, double min, double max)
+    {
+        var luma = Pixels.Luma(probe.Picture(scene), 150, 110, 20, 20);
+        Assert.InRange(luma, min, max);
+    }
+
     [Fact]
     public void ContactShadows_On_DarkenTheGroundBesideTheCar()
     {

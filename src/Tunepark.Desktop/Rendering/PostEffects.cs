@@ -15,8 +15,8 @@ internal sealed class PostEffects : IDisposable
     private readonly GpuProgram _bright;
     private readonly GpuProgram _blur;
     private readonly GpuProgram _shafts;
-    private readonly GpuProgram _composite;
-    private readonly GpuProgram _compositeFxaa;
+    private GpuProgram? _composite;
+    private GpuProgram? _compositeFxaa;
     private readonly GpuProgram _fxaa;
     private readonly GpuProgram _sky;
 
@@ -33,15 +33,17 @@ internal sealed class PostEffects : IDisposable
 
         _sky = Load("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _fxaa = Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
-        _composite = Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
-        _compositeFxaa = Load("composite with FXAA", ShaderSources.ScreenVertex, ShaderSources.CompositeFxaaFragment);
         _bright = Load("bloom bright pass", ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
         _blur = Load("blur", ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
         _shafts = Load("light shafts", ShaderSources.ScreenVertex, ShaderSources.ShaftsFragment);
     }
 
-    /// <summary>How many programs the constructor compiles (and reports).</summary>
-    public const int ProgramCount = 7;
+    /// <summary>
+    /// How many programs the constructor compiles (and reports). The composite comes in two
+    /// forms, with FXAA and without, and a scene uses one: each is compiled at its first use, so a
+    /// cold shader cache does not compile both before the first frame.
+    /// </summary>
+    public const int ProgramCount = 5;
 
     /// <summary>Passes run in the last frame, for tests and the benchmark.</summary>
     public int PassCount { get; private set; }
@@ -88,7 +90,9 @@ internal sealed class PostEffects : IDisposable
         {
             var bloom = bloomOn ? RunBloom(scene, effects.Bloom!, pool, frame) : null;
             var shafts = shaftsOn ? RunShafts(scene, sunUv, effects.Shafts!, pool, frame) : null;
-            var p = effects.Fxaa ? _compositeFxaa : _composite;
+            var p = effects.Fxaa
+                ? _compositeFxaa ??= GpuProgram.Load("composite with FXAA", ShaderSources.ScreenVertex, ShaderSources.CompositeFxaaFragment)
+                : _composite ??= GpuProgram.Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
             BeginPresent(destination, p);
             if (effects.Fxaa) p.Set("texel", new Vector2(1f / scene.Width, 1f / scene.Height));
             p.SetTexture("bloomTexture", (bloom ?? scene).Color);
@@ -208,8 +212,8 @@ internal sealed class PostEffects : IDisposable
         _bright.Dispose();
         _blur.Dispose();
         _shafts.Dispose();
-        _composite.Dispose();
-        _compositeFxaa.Dispose();
+        _composite?.Dispose();
+        _compositeFxaa?.Dispose();
         _fxaa.Dispose();
         _sky.Dispose();
     }

@@ -106,7 +106,10 @@ internal static class ProbeScenes
         ["aa-0"] = w => Edges(w, samples: 0),
         ["aa-2"] = w => Edges(w, samples: 2),
         ["aa-8"] = w => Edges(w, samples: 8),
+        ["aa-2-graded"] = w => Edges(w, samples: 2, graded: true),
         ["shadow-off"] = w => Shadowed(w, shadows: false),
+        ["fog-off"] = w => Fogged(w, fog: false),
+        ["fog-on"] = w => Fogged(w, fog: true),
         ["shadow-on"] = w => Shadowed(w, shadows: true),
         // A white plate with a long number that must shrink into its box.
         ["plate"] = w =>
@@ -250,14 +253,36 @@ internal static class ProbeScenes
         RenderSettings.Of(w).AmbientColor = Color.White;
     }
 
-    /// <summary>A white box turned 30 degrees on black: its edges are stair-stepped without anti-aliasing.</summary>
-    private static void Edges(World w, int samples)
+    /// <summary>
+    /// A white box turned 30 degrees on black: its edges are stair-stepped without anti-aliasing.
+    /// Graded, with a grade that changes nothing, FXAA runs inside the composite's pass.
+    /// </summary>
+    private static void Edges(World w, int samples, bool graded = false)
     {
         PlainQuality(w, antiAliasing: samples);
         RenderSettings.Of(w).AmbientColor = Color.White;
-        AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f), c => c.ClearColor = Color.Black);
+        var cam = AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f), c => c.ClearColor = Color.Black);
+        if (graded) cam.GameObject.AddComponent<ColorGrading>(g =>
+        {
+            g.Contrast = 1f;
+            g.Saturation = 1f;
+            g.Temperature = 0f;
+        });
         var box = AddBox(w, "Box", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), Color.White);
         box.Transform.Rotation = Mathf.Euler(0f, 0f, 30f);
+    }
+
+    /// <summary>A black box 20 units off, in the middle of a black picture, with or without a white fog.</summary>
+    private static void Fogged(World w, bool fog)
+    {
+        PlainQuality(w);
+        var settings = RenderSettings.Of(w);
+        settings.AmbientColor = Color.Black;
+        settings.FogEnabled = fog;
+        settings.FogColor = Color.White;
+        settings.FogDensity = 0.05f;
+        AddCamera(w, "Main", Eye, new Vector3(0f, 1f, 0f), c => c.ClearColor = Color.Black);
+        AddBox(w, "Far", new Vector3(0f, 1f, 14f), new Vector3(6f, 6f, 1f), Color.Black);
     }
 
     /// <summary>A car-sized box resting on a static ground, seen from above.</summary>

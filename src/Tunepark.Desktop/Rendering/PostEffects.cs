@@ -7,14 +7,16 @@ namespace Tunepark.Desktop.Rendering;
 /// <summary>
 /// The image effects on a camera's picture, each a GLSL pass over a render target: bloom
 /// (bright pass at a quarter size, blurred twice each way), light shafts (rays marched toward the
-/// sun's place over open sky), the composite with colour grading, and FXAA last.
+/// sun's place over open sky), the composite with colour grading, and FXAA last (inside the
+/// composite's pass when there is one).
 /// </summary>
 internal sealed class PostEffects : IDisposable
 {
     private readonly GpuProgram _bright;
     private readonly GpuProgram _blur;
     private readonly GpuProgram _shafts;
-    private readonly GpuProgram _composite;
+    private GpuProgram? _composite;
+    private GpuProgram? _compositeFxaa;
     private readonly GpuProgram _fxaa;
     private readonly GpuProgram _sky;
 
@@ -29,16 +31,19 @@ internal sealed class PostEffects : IDisposable
             return program;
         }
 
-        _sky = Load("sky", ShaderSources.FarPlaneVertex, ShaderSources.SkyFragment);
+        _sky = Load("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _fxaa = Load("FXAA", ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
-        _composite = Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
         _bright = Load("bloom bright pass", ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
         _blur = Load("blur", ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
         _shafts = Load("light shafts", ShaderSources.ScreenVertex, ShaderSources.ShaftsFragment);
     }
 
-    /// <summary>How many programs the constructor compiles (and reports).</summary>
-    public const int ProgramCount = 6;
+    /// <summary>
+    /// How many programs the constructor compiles (and reports). The composite comes in two
+    /// forms, with FXAA and without, and a scene uses one: each is compiled at its first use, so a
+    /// cold shader cache does not compile both before the first frame.
+    /// </summary>
+    public const int ProgramCount = 5;
 
     /// <summary>Passes run in the last frame, for tests and the benchmark.</summary>
     public int PassCount { get; private set; }
@@ -52,11 +57,9 @@ internal sealed class PostEffects : IDisposable
     /// </summary>
     public void PaintSky(in CameraView view, in SkyPaint paint, RenderSettings settings)
     {
-        var (origin, width, height, sunToward, sunColor) = paint;
+        var (width, height, sunToward, sunColor) = paint;
         Raylib.BeginShaderMode(_sky.Shader);
         _sky.Set("inverseViewProjection", view.GlInverseViewProjection);
-        _sky.Set("surfaceOrigin", origin);
-        _sky.Set("surfaceSize", new Vector2(width, height));
         _sky.Set("skyTop", Rgb(settings.SkyTop));
         _sky.Set("skyHorizon", Rgb(settings.SkyHorizon));
         _sky.Set("skyGround", Rgb(settings.SkyGround));
@@ -83,16 +86,15 @@ internal sealed class PostEffects : IDisposable
         var shaftsOn = effects.Shafts is { } s && s.Intensity > 0f && scene.HasDepth &&
                        view.DirectionToUv(s.DirectionToSun(view.Position), out sunUv);
         var gradeOn = effects.Grading is not null;
-        var source = scene;
         if (bloomOn || shaftsOn || gradeOn)
         {
             var bloom = bloomOn ? RunBloom(scene, effects.Bloom!, pool, frame) : null;
             var shafts = shaftsOn ? RunShafts(scene, sunUv, effects.Shafts!, pool, frame) : null;
-            // FXAA comes last, so with it on the composite goes to a target of its own.
-            var composite = effects.Fxaa ? pool.Rent(scene.Width, scene.Height, false, frame) : null;
-            var p = _composite;
-            if (composite is null) BeginPresent(destination, p);
-            else Begin(composite, p);
+            var p = effects.Fxaa
+                ? _compositeFxaa ??= GpuProgram.Load("composite with FXAA", ShaderSources.ScreenVertex, ShaderSources.CompositeFxaaFragment)
+                : _composite ??= GpuProgram.Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
+            BeginPresent(destination, p);
+            if (effects.Fxaa) p.Set("texel", new Vector2(1f / scene.Width, 1f / scene.Height));
             p.SetTexture("bloomTexture", (bloom ?? scene).Color);
             p.SetTexture("shaftTexture", (shafts ?? scene).Color);
             p.Set("bloomIntensity", bloomOn ? effects.Bloom!.Intensity : 0f);
@@ -104,19 +106,16 @@ internal sealed class PostEffects : IDisposable
             p.Set("contrast", g?.Contrast ?? 1f);
             p.Set("saturation", g?.Saturation ?? 1f);
             p.Set("temperature", g?.Temperature ?? 0f);
-            if (composite is null) EndPresent(scene.Color, destination, pixels, p);
-            else End(scene.Color, composite);
+            EndPresent(scene.Color, destination, pixels, p);
             if (bloom is not null) pool.Return(bloom);
             if (shafts is not null) pool.Return(shafts);
-            if (composite is null) return;
-            source = composite;
+            return;
         }
         if (effects.Fxaa)
         {
             BeginPresent(destination, _fxaa);
-            _fxaa.Set("texel", new Vector2(1f / source.Width, 1f / source.Height));
-            EndPresent(source.Color, destination, pixels, _fxaa);
-            if (!ReferenceEquals(source, scene)) pool.Return(source);
+            _fxaa.Set("texel", new Vector2(1f / scene.Width, 1f / scene.Height));
+            EndPresent(scene.Color, destination, pixels, _fxaa);
             return;
         }
         BeginPresent(destination, null);
@@ -213,7 +212,8 @@ internal sealed class PostEffects : IDisposable
         _bright.Dispose();
         _blur.Dispose();
         _shafts.Dispose();
-        _composite.Dispose();
+        _composite?.Dispose();
+        _compositeFxaa?.Dispose();
         _fxaa.Dispose();
         _sky.Dispose();
     }

@@ -132,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
 
         var scene = _pool.Rent(w, h, withDepth: true, _frame);
         Raylib.BeginTextureMode(scene.Target);
-        var sky = Clear(camera, settings, offScreen: true, new SkyPaint(Vector2.Zero, w, h, sunToward, sunColor));
+        var sky = Clear(camera, settings, offScreen: true, new SkyPaint(w, h, sunToward, sunColor));
         DrawWorld(view, quality, settings, registry, sky);
         Raylib.EndTextureMode();
 
@@ -157,7 +157,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        var sky = Clear(camera, settings, offScreen: false, new SkyPaint(new Vector2(x, y), w, h, sunToward, sunColor));
+        var sky = Clear(camera, settings, offScreen: false, new SkyPaint(w, h, sunToward, sunColor));
         DrawWorld(view, quality, settings, registry, sky);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -352,7 +352,7 @@ public sealed class SceneRenderer : IDisposable
         if (_surface is not null) return;
         var surface = new SurfaceProgram();
         step("lit surfaces");
-        surface.Prepare(0, textured: true);
+        surface.Prepare(0, textured: true, fog: false);
         step("textured surfaces");
         _post = new PostEffects(step);
         _shadows = new ContactShadows();

@@ -34,9 +34,9 @@ internal static class ShaderSources
 
     /// <summary>
     /// Lit surfaces, compiled once per variant: <c>POINT_LIGHTS</c> (how many point lights the
-    /// loop runs over, each as position and 1 / range) and <c>TEXTURED</c> are defined in front of it. Under a software GL a
+    /// loop runs over, each as position and 1 / range), <c>TEXTURED</c> and <c>FOG</c> are defined in front of it. Under a software GL a
     /// loop bounded by the array size runs all of its passes whatever the count uniform says,
-    /// and a texture fetch inside a uniform branch is made anyway, so both are fixed per program.
+    /// and a texture fetch or an exponential inside a uniform branch is made anyway, so all three are fixed per program.
     /// </summary>
     public const string LitFragment = """
         in vec3 fragWorldPos;
@@ -56,8 +56,10 @@ internal static class ShaderSources
         uniform vec3 pointColor[POINT_LIGHTS];
         #endif
         uniform vec3 viewPos;
+        #if FOG
         uniform float fogDensity;
         uniform vec3 fogColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -93,7 +95,9 @@ internal static class ShaderSources
             }
         #endif
             vec3 color = base.rgb * diffuse + specular + emission;
-            if (fogDensity > 0.0) color = mix(fogColor, color, exp(-fogDensity * eyeDistance));
+        #if FOG
+            color = mix(fogColor, color, exp(-fogDensity * eyeDistance));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
@@ -101,12 +105,6 @@ internal static class ShaderSources
 
     /// <summary>The vertex stage of every full-surface pass (raylib's 2D quads), written out so nothing depends on raylib's default program.</summary>
     public const string ScreenVertex = "#version 330\n" + ScreenVertexBody;
-
-    /// <summary>
-    /// A full-surface pass drawn behind everything: the quad lands on the far plane (depth 1, what
-    /// a clear leaves), so GL's less-or-equal depth test keeps it only where nothing was drawn.
-    /// </summary>
-    public const string FarPlaneVertex = "#version 330\n#define FAR_PLANE 1\n" + ScreenVertexBody;
 
     private const string ScreenVertexBody = """
         in vec3 vertexPosition;
@@ -120,9 +118,29 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #ifdef FAR_PLANE
+        }
+        """;
+
+    /// <summary>
+    /// The sky's quad, on the far plane (depth 1, what a clear leaves), so GL's less-or-equal depth
+    /// test keeps it only where nothing was drawn. Each corner carries the camera's view ray through
+    /// it: from the near plane to the far one, both flat, so the ray is linear across the picture
+    /// and interpolating it is exact; each pixel only normalises it.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 inverseViewProjection;
+        out vec3 viewRay;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec2 ndc = gl_Position.xy / gl_Position.w;
+            vec4 nearP = inverseViewProjection * vec4(ndc, -1.0, 1.0);
+            vec4 farP = inverseViewProjection * vec4(ndc, 1.0, 1.0);
+            viewRay = farP.xyz / farP.w - nearP.xyz / nearP.w;
             gl_Position.z = gl_Position.w;
-        #endif
         }
         """;
 
@@ -151,14 +169,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Sky gradient and sun disc, from the view ray of each pixel.</summary>
+    /// <summary>Sky gradient and sun disc, from the view ray of each pixel; the sun's powers by squaring, far cheaper than pow here.</summary>
     public const string SkyFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform mat4 inverseViewProjection;
-        uniform vec2 surfaceOrigin;
-        uniform vec2 surfaceSize;
+        in vec3 viewRay;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -167,15 +181,21 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - surfaceOrigin) / surfaceSize * 2.0 - 1.0;
-            vec4 nearP = inverseViewProjection * vec4(ndc, -1.0, 1.0);
-            vec4 farP = inverseViewProjection * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(farP.xyz / farP.w - nearP.xyz / nearP.w);
+            vec3 dir = normalize(viewRay);
             vec3 sky = dir.y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(clamp(dir.y, 0.0, 1.0), 0.6))
                 : mix(skyHorizon, skyGround, clamp(-dir.y * 6.0, 0.0, 1.0));
             float s = max(dot(dir, sunToward), 0.0);
-            sky += sunColor * (pow(s, 900.0) * 4.0 + pow(s, 24.0) * 0.25);
+            float s4 = s * s;
+            s4 *= s4;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float s128 = s16 * s16;
+            s128 *= s128;
+            s128 *= s128;
+            float s256 = s128 * s128;
+            // s^900 = s^512 * s^256 * s^128 * s^4; s^24 = s^16 * s^8.
+            sky += sunColor * (s256 * s256 * s256 * s128 * s4 * 4.0 + s16 * s8 * 0.25);
             finalColor = vec4(sky, 1.0);
         }
         """;
@@ -260,8 +280,16 @@ internal static class ShaderSources
     /// The camera's final picture: scene plus bloom plus shafts, then the colour grade. The grade
     /// is the same arithmetic as ColorGrading.Grade in the engine, which tests hold it to.
     /// </summary>
-    public const string CompositeFragment = """
-        #version 330
+    public const string CompositeFragment = "#version 330\n#define FXAA 0\n" + CompositeBody;
+
+    /// <summary>
+    /// The composite with FXAA on the scene as it is read: one full-size pass instead of a
+    /// composite into a target and an FXAA pass over it. Bloom and shafts are soft already, and the
+    /// grade is the same for every pixel, so smoothing the scene's edges before them looks the same.
+    /// </summary>
+    public const string CompositeFxaaFragment = "#version 330\n#define FXAA 1\n" + CompositeBody;
+
+    private const string CompositeBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -276,9 +304,17 @@ internal static class ShaderSources
         uniform float saturation;
         uniform float temperature;
         out vec4 finalColor;
+        #if FXAA
+        uniform vec2 texel;
+        """ + "\n" + FxaaFunction + "\n" + """
+        #endif
         void main()
         {
+        #if FXAA
+            vec4 scene = fxaa(fragTexCoord);
+        #else
             vec4 scene = texture(texture0, fragTexCoord);
+        #endif
             vec3 c = scene.rgb;
             if (bloomIntensity > 0.0) c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
             if (shaftIntensity > 0.0) c += texture(shaftTexture, fragTexCoord).rgb * shaftColor * shaftIntensity;
@@ -296,7 +332,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Fast approximate anti-aliasing: blends along edges found from luma contrast.</summary>
+    /// <summary>Fast approximate anti-aliasing on its own, when no other effect runs.</summary>
     public const string FxaaFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -304,10 +340,18 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        """ + "\n" + FxaaFunction + "\n" + """
         void main()
         {
-            vec2 uv = fragTexCoord;
+            finalColor = fxaa(fragTexCoord);
+        }
+        """;
+
+    /// <summary>Fast approximate anti-aliasing of <c>texture0</c> at a point: blends along edges found from luma contrast. Needs <c>texel</c>, one texel's size.</summary>
+    private const string FxaaFunction = """
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec4 fxaa(vec2 uv)
+        {
             vec4 centre = texture(texture0, uv);
             float lM = luma(centre.rgb);
             float lNW = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
@@ -316,7 +360,7 @@ internal static class ShaderSources
             float lSE = luma(texture(texture0, uv + vec2( texel.x,  texel.y)).rgb);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = centre; return; }
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) return centre;
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -324,7 +368,7 @@ internal static class ShaderSources
             vec4 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)) + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)));
             vec4 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5) + texture(texture0, uv + dir * 0.5));
             float lB = luma(b.rgb);
-            finalColor = (lB < lMin || lB > lMax) ? a : b;
+            return (lB < lMin || lB > lMax) ? a : b;
         }
         """;
 }

@@ -8,13 +8,13 @@ namespace Tunepark.Desktop.Rendering;
 /// <summary>
 /// The lit-surface programs and their draws. Every draw is instanced, the per-instance matrices
 /// streamed to <c>instanceTransform</c> (see InstanceStream). Each draw gets the program for its
-/// texture and for the number of point lights that reach what it draws, so a surface no lamp
-/// reaches pays nothing for the lamps elsewhere. Programs are compiled on first use (at most
-/// eighteen); values are sent to a program only when they changed for it.
+/// texture, for the number of point lights that reach what it draws (so a surface no lamp
+/// reaches pays nothing for the lamps elsewhere) and for whether the scene has fog. Programs are
+/// compiled on first use (at most thirty-six); values are sent to a program only when they changed for it.
 /// </summary>
 internal sealed unsafe class SurfaceProgram : IDisposable
 {
-    private readonly Dictionary<(int Lights, bool Textured), Variant> _variants = new();
+    private readonly Dictionary<(int Lights, bool Textured, bool Fog), Variant> _variants = new();
     private readonly Vector4[] _pointPosRange = new Vector4[FrameLighting.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[FrameLighting.MaxPointLights];
     private readonly InstanceStream _instances = new();
@@ -33,11 +33,11 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     public SurfaceProgram()
     {
         // Compiled at once, so a driver that refuses the program fails at start-up, not mid-game.
-        VariantFor(0, textured: false);
+        VariantFor(0, textured: false, fog: false);
     }
 
     /// <summary>Compiles the variant for <paramref name="lights"/> point lights now rather than at its first draw.</summary>
-    public void Prepare(int lights, bool textured) => VariantFor(lights, textured);
+    public void Prepare(int lights, bool textured, bool fog) => VariantFor(lights, textured, fog);
 
     /// <summary>Starts a frame: the instance matrices of the last one are let go.</summary>
     public void BeginFrame()
@@ -86,7 +86,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     {
         if (worlds.IsEmpty) return;
         var (count, chosen) = GatherLights(reach);
-        var variant = VariantFor(count, _texture is not null);
+        var variant = VariantFor(count, _texture is not null, _fogDensity > 0f);
         var program = variant.Program;
         if (variant.FrameStamp != _frameStamp)
         {
@@ -96,8 +96,11 @@ internal sealed unsafe class SurfaceProgram : IDisposable
             program.Set("sunDirection", _lights?.SunDirection ?? -Vector3.UnitY);
             program.Set("sunColor", _lights?.SunColor ?? Vector3.Zero);
             program.Set("viewPos", _viewPos);
-            program.Set("fogDensity", _fogDensity);
-            program.Set("fogColor", _fogColor);
+            if (_fogDensity > 0f)
+            {
+                program.Set("fogDensity", _fogDensity);
+                program.Set("fogColor", _fogColor);
+            }
         }
         if (count > 0 && variant.LightsChosen != chosen)
         {
@@ -161,11 +164,11 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         return (count, chosen);
     }
 
-    private Variant VariantFor(int lights, bool textured)
+    private Variant VariantFor(int lights, bool textured, bool fog)
     {
-        if (_variants.TryGetValue((lights, textured), out var variant)) return variant;
-        var defines = $"#version 330\n#define POINT_LIGHTS {lights}\n#define TEXTURED {(textured ? 1 : 0)}\n";
-        var program = GpuProgram.Load($"lit surface ({lights} lights{(textured ? ", textured" : "")})", ShaderSources.LitVertex, defines + ShaderSources.LitFragment);
+        if (_variants.TryGetValue((lights, textured, fog), out var variant)) return variant;
+        var defines = $"#version 330\n#define POINT_LIGHTS {lights}\n#define TEXTURED {(textured ? 1 : 0)}\n#define FOG {(fog ? 1 : 0)}\n";
+        var program = GpuProgram.Load($"lit surface ({lights} lights{(textured ? ", textured" : "")}{(fog ? ", fog" : "")})", ShaderSources.LitVertex, defines + ShaderSources.LitFragment);
         if (Raylib.GetShaderLocationAttrib(program.Shader, "instanceTransform") != InstanceStream.Location)
         {
             program.Dispose();
@@ -173,7 +176,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         }
         program.Set("texture0", 0);
         variant = new Variant(program);
-        _variants[(lights, textured)] = variant;
+        _variants[(lights, textured, fog)] = variant;
         return variant;
     }
 

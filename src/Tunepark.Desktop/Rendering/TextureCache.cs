@@ -124,17 +124,11 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private unsafe GpuTexture Upload(EngineTexture2D texture, int limit)
+    private GpuTexture Upload(EngineTexture2D texture, int limit)
     {
         Uploads++;
-        var pixels = MipmapHalving.Halve(texture.PixelData, texture.Width, texture.Height, limit, out var w, out var h);
-        GpuTexture gpu;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref gpu);
+        var source = MipmapHalving.Halve(texture.PixelData, texture.Width, texture.Height, limit, out var w, out var h);
+        var gpu = MipmappedTexture.Load(source, w, h);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;

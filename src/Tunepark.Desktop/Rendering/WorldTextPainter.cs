@@ -124,7 +124,7 @@ internal sealed class WorldTextPainter : IDisposable
         }
         var codepoints = FontLibrary.Codepoints.ToArray();
         _font = Raylib.LoadFontEx(FontLibrary.RegularPath, AtlasSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref _font.Texture);
+        _font.Texture = MipmappedTexture.Remade(_font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
     }
 

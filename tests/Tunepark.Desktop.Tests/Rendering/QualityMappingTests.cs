@@ -60,4 +60,32 @@ public sealed class QualityMappingTests
     [Fact]
     public void MipmapHalving_WrongLength_IsRefused() =>
         Assert.Throws<ArgumentException>(() => MipmapHalving.Halve(new byte[10], 2, 2, 1, out _, out _));
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(64, 64, 7)]
+    [InlineData(64, 4, 7)] // the short side stays at 1 while the long one goes on halving
+    [InlineData(5, 3, 3)] // odd sides round down: 5x3, 2x1, 1x1
+    public void MipmapHalving_Chain_HoldsEveryLevelDownToOnePixel(int width, int height, int levels)
+    {
+        var pixels = new byte[width * height * 4];
+        var chain = MipmapHalving.Chain(pixels, width, height, out var count);
+        Assert.Equal(levels, count);
+        var expected = 0;
+        for (int w = width, h = height, i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) expected += w * h * 4;
+        Assert.Equal(expected, chain.Length);
+    }
+
+    [Fact]
+    public void MipmapHalving_Chain_EachLevelIsTheHalvingOfTheOneBefore()
+    {
+        var pixels = new byte[8 * 4 * 4];
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 37 % 251);
+        var chain = MipmapHalving.Chain(pixels, 8, 4, out _);
+        Assert.Equal(pixels, chain.AsSpan(0, pixels.Length).ToArray());
+        Assert.Equal(MipmapHalving.Halve(pixels, 8, 4, 1, out _, out _).ToArray(), chain.AsSpan(128, 32).ToArray());
+        Assert.Equal(MipmapHalving.Halve(pixels, 8, 4, 2, out _, out _).ToArray(), chain.AsSpan(160, 8).ToArray());
+        Assert.Equal(MipmapHalving.Halve(pixels, 8, 4, 3, out _, out _).ToArray(), chain.AsSpan(168, 4).ToArray());
+    }
 }

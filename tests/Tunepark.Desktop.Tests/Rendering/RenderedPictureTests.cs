@@ -124,6 +124,16 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.True(gap > 120 && aboveThem > 120, $"the sky should fill the gap between pillars ({gap:0.0}) and above them ({aboveThem:0.0})");
     }
 
+    /// <summary>Each pixel's view ray comes from the quad's corners: the sun's glow must land where the sun is, not mirrored.</summary>
+    [Fact]
+    public void Sky_SunGlow_IsBrightestTowardTheSun()
+    {
+        var picture = probe.Picture("shafts-off");
+        var nearSun = Pixels.Luma(picture, 110, 30, 100, 30);
+        var farCorner = Pixels.Luma(picture, 0, 0, 20, 20);
+        Assert.True(nearSun > farCorner + 8, $"the sky near the sun ({nearSun:0.0}) should be brighter than a far corner ({farCorner:0.0})");
+    }
+
     [Fact]
     public void LightShafts_BrightenTheSkyMostTowardTheSun()
     {
@@ -165,11 +175,22 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
     [Theory]
     [InlineData("aa-2")]
     [InlineData("aa-8")]
+    [InlineData("aa-2-graded")]
     public void AntiAliasing_On_SoftensTheEdges(string scene)
     {
         var plain = Pixels.Midtones(probe.Picture("aa-0"));
         var smoothed = Pixels.Midtones(probe.Picture(scene));
         Assert.True(smoothed > plain * 1.3 + 20, $"blended edge pixels: {plain} without anti-aliasing, {smoothed} with {scene}");
+    }
+
+    /// <summary>Fog is compiled into the lit programs only when a scene has it: on, a far box fades toward the fog's colour; off, it keeps its own.</summary>
+    [Theory]
+    [InlineData("fog-off", 0, 10)]
+    [InlineData("fog-on", 130, 190)] // 1 - e^(-0.05 x 19.5): about 0.6 of the way to white
+    public void Fog_FadesAFarBoxTowardTheFogColour(string scene, double min, double max)
+    {
+        var luma = Pixels.Luma(probe.Picture(scene), 150, 110, 20, 20);
+        Assert.InRange(luma, min, max);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Tunepark.Bench.Net;
 /// Drives many bots from a few threads (LiteNetLib's manual mode: each thread serves its bots' sockets
 /// in turn), so what is measured is the server, not a thread per bot. A thread starts a pass over its bots once a
 /// period, not as fast as it can: a bot's poll costs a few system calls even when nothing came, and polling
-/// thousands of bots back to back took more cores than the server they load. The period is 2 ms, longer for a
+/// thousands of bots back to back took more cores than the server they load. The period is 1 ms, longer for a
 /// fleet of over 2,000 bots so the fleet polls about a million sockets a second at most (8 ms for 8,000 bots); a
 /// received update waits at most a period for its bot's next poll, which the latencies include.
 /// </summary>
@@ -20,7 +20,7 @@ internal sealed class BotFleet : IDisposable
     private volatile bool _stop;
     private volatile int _epoch;
 
-    private const double ShortestPassSeconds = 0.002;
+    private const double ShortestPassSeconds = 0.001;
     private const double SocketPollsPerSecond = 1_000_000;
 
     public BotFleet(IReadOnlyList<IBot> bots, IClock clock)

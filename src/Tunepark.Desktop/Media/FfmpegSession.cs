@@ -131,7 +131,7 @@ internal sealed class FfmpegSession : IVideoSession
         }
         catch (Exception e) when (!_end.IsCancellationRequested)
         {
-            _events.Error($"'{Path.GetFileName(_path)}' cannot be played: {FirstLine(e.Message)}");
+            Fail($"cannot be played: {FirstLine(e.Message)}");
         }
     }
 
@@ -150,7 +150,7 @@ internal sealed class FfmpegSession : IVideoSession
         }
         catch (Exception) when (limit.IsCancellationRequested && !_end.IsCancellationRequested)
         {
-            _events.Error($"'{Path.GetFileName(_path)}' did not open within {_startLimit.TotalSeconds:0} s");
+            Fail($"did not open within {_startLimit.TotalSeconds:0} s");
             return null;
         }
         var refusal = MediaPath.FormatRefusal(_path, analysis.Format.FormatName ?? string.Empty);
@@ -162,7 +162,7 @@ internal sealed class FfmpegSession : IVideoSession
         var video = analysis.PrimaryVideoStream;
         if (video is null || video.Width is not > 0 || video.Height is not > 0)
         {
-            _events.Error($"'{Path.GetFileName(_path)}' has no video stream");
+            Fail("has no video stream");
             return null;
         }
         var bt709 = video.ColorSpace?.Contains("709", StringComparison.Ordinal) == true;
@@ -205,9 +205,9 @@ internal sealed class FfmpegSession : IVideoSession
             if (_end.IsCancellationRequested) return false;
             if (!header.Task.IsCompleted)
             {
-                if (ready == WaitHandle.WaitTimeout) _events.Error($"'{Path.GetFileName(_path)}' showed no picture within {_startLimit.TotalSeconds:0} s");
+                if (ready == WaitHandle.WaitTimeout) Fail(NoPictureInTime);
                 else if (video.Exception is { } failed) throw failed.InnerExceptions[0];
-                else _events.Error($"'{Path.GetFileName(_path)}' has no picture to show");
+                else Fail("has no picture to show");
                 return false;
             }
             var pictures = header.Task.Result;
@@ -216,7 +216,7 @@ internal sealed class FfmpegSession : IVideoSession
             var started = WaitHandle.WaitAny([firstFrame.WaitHandle, _end.Token.WaitHandle, ((IAsyncResult)video).AsyncWaitHandle], Remaining(limit));
             if (started == WaitHandle.WaitTimeout)
             {
-                _events.Error($"'{Path.GetFileName(_path)}' showed no picture within {_startLimit.TotalSeconds:0} s");
+                Fail(NoPictureInTime);
                 return false;
             }
             try
@@ -225,7 +225,7 @@ internal sealed class FfmpegSession : IVideoSession
             }
             catch (AggregateException e) when (!_end.IsCancellationRequested)
             {
-                _events.Error($"'{Path.GetFileName(_path)}' cannot be played: {FirstLine(e.InnerExceptions[0].Message)}");
+                Fail($"cannot be played: {FirstLine(e.InnerExceptions[0].Message)}");
                 return false;
             }
             done = !_end.IsCancellationRequested;
@@ -242,6 +242,11 @@ internal sealed class FfmpegSession : IVideoSession
             }
         }
     }
+
+    /// <summary>Ends the file with <paramref name="reason"/>, after its name, as the player is told.</summary>
+    private void Fail(string reason) => _events.Error($"'{Path.GetFileName(_path)}' {reason}");
+
+    private string NoPictureInTime => $"showed no picture within {_startLimit.TotalSeconds:0} s";
 
     private TimeSpan Remaining(Stopwatch since)
     {

@@ -82,6 +82,9 @@ public abstract class Collider : Behaviour
     internal int SyncedTransformVersion { get; set; } = -1;
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>Whether the shape last built is this collider's at <paramref name="scale"/>.</summary>
+    internal bool IsBuiltFor(Vector3 scale) => BuiltShapeVersion == ShapeVersion && BuiltScale == scale;
+
     /// <summary>Where the collider sits in its rigidbody's frame, before the centre-of-mass shift.</summary>
     internal Vector3 BodyOffset { get; set; }
 

@@ -270,7 +270,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         if (!wantOwn && rb is null) return;
 
         var scale = Abs(c.Transform.LossyScale);
-        if (c.Shape is not null && (c.ShapeVersion != c.BuiltShapeVersion || scale != c.BuiltScale)) Detach(c, forget: false);
+        if (c.Shape is not null && !c.IsBuiltFor(scale)) Detach(c, forget: false);
         if (c.Shape is null) Attach(c, rb, scale);
         else if (c.OwnBody is not null) PlaceOwnBody(c);
         else Reposition(c, rb!);
@@ -281,7 +281,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     private static void KeepShapeReady(Collider c)
     {
         var scale = Abs(c.Transform.LossyScale);
-        if (c.ParkedShape is not null && c.BuiltShapeVersion == c.ShapeVersion && c.BuiltScale == scale) return;
+        if (c.ParkedShape is not null && c.IsBuiltFor(scale)) return;
         c.ParkedShape = new TransformedShape(c.CreateShape(scale), JVector.Zero, JMatrix.Identity);
         c.BuiltShapeVersion = c.ShapeVersion;
         c.BuiltScale = scale;
@@ -307,7 +307,7 @@ internal sealed class PhysicsSystem : IEngineSystem
             var (offset, rotation) = PoseInBody(c, rb);
             var translation = (offset - rb.AppliedCenterOfMass).ToJitter();
             TransformedShape placed;
-            if (parked is not null && c.BuiltShapeVersion == c.ShapeVersion && c.BuiltScale == scale)
+            if (parked is not null && c.IsBuiltFor(scale))
             {
                 placed = parked;
                 placed.Translation = translation;

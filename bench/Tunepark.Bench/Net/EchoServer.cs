@@ -2,7 +2,7 @@ using LiteNetLib;
 
 namespace Tunepark.Bench.Net;
 
-/// <summary>The raw baseline the issue names: each message goes back to its sender only.</summary>
+/// <summary>The raw baseline the goals are set against: each message goes back to its sender only.</summary>
 internal sealed class EchoServer() : RawServer("echo-server")
 {
     public const string Key = "echo";

@@ -117,6 +117,7 @@ internal static class LoadBot
             stats.Latency.PercentileMs(0.50), stats.Latency.PercentileMs(0.99), stats.Latency.PercentileMs(0.9999), stats.Errors,
             (after.CpuMilliseconds - before.CpuMilliseconds) / (window * 1000) * 100,
             (double)(after.ResidentBytes - idle.ResidentBytes) / clients, (double)(after.ManagedBytes - idle.ManagedBytes) / clients,
+            (double)(after.CommittedBytes - idle.CommittedBytes) / clients,
             after.Collections - before.Collections, botCollections,
             // Per message the server sent on: each update it relayed to one receiver, each call copy, each echo.
             (double)(after.AllocatedBytes - before.AllocatedBytes) / Math.Max(1, stats.UpdatesReceived + stats.CallsReceived));
@@ -128,6 +129,6 @@ internal static class LoadBot
             $"updates sent {r.UpdatesSentPerSecond:F0}/s, delivered {r.DeliveredPerSecond:F0}/s of {r.ExpectedPerSecond:F0}/s expected ({r.Completeness:P1}), " +
             $"calls {r.CallsSent} sent {r.CallsReceived} received, latency p50 {r.P50Ms:F2} ms p99 {r.P99Ms:F2} ms p99.99 {r.MaxShareMs:F2} ms, errors {r.Errors}, " +
             $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), " +
-            $"server memory {r.ResidentBytesPerClient / 1024:F1} KiB resident and {r.ManagedBytesPerClient / 1024:F1} KiB managed per client, garbage collections in the window: server {r.ServerCollections}, bots {r.BotCollections}, " +
+            $"server memory {r.ResidentBytesPerClient / 1024:F1} KiB resident and {r.ManagedBytesPerClient / 1024:F1} KiB managed and {r.CommittedBytesPerClient / 1024:F1} KiB of heap committed per client, garbage collections in the window: server {r.ServerCollections}, bots {r.BotCollections}, " +
             $"server allocated {r.ServerAllocatedBytesPerMessage:F1} bytes per message sent on"));
 }

@@ -57,11 +57,11 @@ internal sealed class ServerProcess : IDisposable
         if (line is null) return;
         var parts = line.Split(' ');
         if (parts[0] == "port") _port.TrySetResult(int.Parse(parts[1], CultureInfo.InvariantCulture));
-        else if (parts[0] == "stats" && parts.Length == 7)
+        else if (parts[0] == "stats" && parts.Length == 8)
         {
             var stats = new ServerStats(double.Parse(parts[1], CultureInfo.InvariantCulture), long.Parse(parts[2], CultureInfo.InvariantCulture),
                 long.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture), int.Parse(parts[5], CultureInfo.InvariantCulture),
-                long.Parse(parts[6], CultureInfo.InvariantCulture));
+                long.Parse(parts[6], CultureInfo.InvariantCulture), long.Parse(parts[7], CultureInfo.InvariantCulture));
             lock (_lock) _latest = stats;
         }
     }

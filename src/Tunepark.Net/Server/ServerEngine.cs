@@ -4,6 +4,7 @@ using System.Text;
 using LiteNetLib;
 using LiteNetLib.Utils;
 using Tunepark.Net.Protocol;
+using Tunepark.Net.Rpc;
 
 namespace Tunepark.Net.Server;
 
@@ -27,6 +28,9 @@ internal sealed partial class ServerEngine : IDisposable
 
     /// <summary>Each thread writes its messages with its own writer.</summary>
     private readonly ThreadLocal<NetDataWriter> _writers = new(() => new NetDataWriter(true, 256));
+
+    /// <summary>Each thread reads a call's values into its own buffer, as long as the longest list the wire allows.</summary>
+    private readonly ThreadLocal<RpcValue[]> _callValues = new(() => new RpcValue[byte.MaxValue]);
 
     private readonly ServerWorker _lobbyWorker;
     private readonly ServerWorker[] _roomWorkers;
@@ -118,6 +122,7 @@ internal sealed partial class ServerEngine : IDisposable
     {
         _directory.RemoteChangesArrived -= _lobbyWorker.Wake;
         _writers.Dispose();
+        _callValues.Dispose();
     }
 
     /// <summary>A front made for this engine, sharing its clock, settings and log.</summary>

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Security.Cryptography;
 using System.Text;
 using LiteNetLib;
 using LiteNetLib.Utils;
@@ -160,7 +159,7 @@ internal sealed partial class ServerEngine : IDisposable
 
     // ---- connections (the network threads) ----
 
-    public bool KeyMatches(string key) => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), _applicationKey);
+    public bool KeyMatches(string key) => Secrets.Equal(Encoding.UTF8.GetBytes(key), _applicationKey);
 
     /// <summary>Counts a connection from <paramref name="address"/> in, or says which cap it meets.</summary>
     public bool TryAdmit(IPAddress address, out string refusal)

@@ -13,7 +13,9 @@ namespace Tunepark.Bench.Net;
 /// <code>dotnet run -c Release --project bench/Tunepark.Bench -- loadbot --bots 1000 --rooms 100 --rate 15 --seconds 20</code>
 /// Options: --warmup S, --call-interval S, --search-max N, --search-seconds S, --search-limit-ms MS, --no-search,
 /// --room-threads N and --network-threads N (the server measured beside the one-thread one; default a node's,
-/// about half the cores each).
+/// about half the cores each), --relay-delays MS,MS,... (the room server again at each longest wait for a flush; its
+/// datagrams a second are the server process's sendmsg calls, counted from outside with
+/// <c>perf stat -e syscalls:sys_enter_sendmsg -p PID</c>).
 /// </summary>
 internal static class LoadBot
 {
@@ -54,6 +56,17 @@ internal static class LoadBot
                 $"compare ({t}) with the raw relay: server CPU room / relay = {room.ServerCpuPercent / relay.ServerCpuPercent:F2}; resident per client {room.ResidentBytesPerClient / 1024:F1} KiB against relay {relay.ResidentBytesPerClient / 1024:F1}; " +
                   $"p99 room / relay = {room.P99Ms / relay.P99Ms:F2}; delivered share room / relay = {room.Completeness / relay.Completeness:F3}"));
         }
+        foreach (var t in options.RelayDelaySweep.Length > 0 ? configs : [])
+        {
+            foreach (var delay in options.RelayDelaySweep)
+            {
+                var room = Measure("room", options.Bots, options.Rooms, options.Seconds, options, t, delay);
+                Print(room, "sweep");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"sweep ({t}) relay delay {delay:0} ms: server CPU {room.ServerCpuPercent:F1}% ({room.ServerCpuPercent / echo.ServerCpuPercent:F2}x the echo's), " +
+                    $"p50 {room.P50Ms:F2} ms p99 {room.P99Ms:F2} ms ({room.P99Ms / echo.P99Ms:F2}x the echo's p99 {echo.P99Ms:F2} ms), delivered {room.Completeness:P1}"));
+            }
+        }
         if (!options.Search) return 0;
         var best = configs.Select(t => (Threads: t, Bots: Search(options, t))).ToList();
         Console.WriteLine("search, side by side: " + string.Join("; ", best.Select(b => string.Create(CultureInfo.InvariantCulture,
@@ -78,9 +91,9 @@ internal static class LoadBot
         return best;
     }
 
-    private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options, Threads threads)
+    private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options, Threads threads, double relayDelayMs = 0)
     {
-        using var server = new ServerProcess(kind, threads.Rooms, threads.Network);
+        using var server = new ServerProcess(kind, threads.Rooms, threads.Network, "--relay-delay", relayDelayMs.ToString(CultureInfo.InvariantCulture));
         var idle = server.Fresh();
         var clock = new SystemClock();
         var random = new Random(botCount);

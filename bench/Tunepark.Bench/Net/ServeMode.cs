@@ -25,6 +25,7 @@ internal static class ServeMode
                 RoomThreads = options.RoomThreads,
                 NetworkThreads = Math.Max(1, options.NetworkThreads),
                 Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench",
+                MaxRelayDelay = TimeSpan.FromMilliseconds(options.RelayDelayMs),
                 // Every bot comes from loopback, and the search phase goes past any usual cap.
                 MaxConnectionsPerAddress = int.MaxValue,
                 MaxConnections = int.MaxValue,

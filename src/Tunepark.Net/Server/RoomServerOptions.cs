@@ -79,7 +79,10 @@ public sealed record RoomServerOptions
     /// <summary>
     /// The longest a relayed message waits for its receiver's next flush. Zero, the default, flushes every turn of a
     /// network thread (about a millisecond); a longer wait merges more messages into each datagram, so a busy server
-    /// makes fewer system calls, and every message is that much later.
+    /// makes fewer system calls, and every message is that much later. The sends that wait hold LiteNetLib's packets:
+    /// at 1,000 load bots a node (seven network threads) waiting 10 ms used about a third less CPU with relay p99 near
+    /// the raw echo's, but up to 6 KiB a client more memory, and past 20 ms the library's packet pool overflows and
+    /// makes garbage; so the default stays a flush every turn.
     /// </summary>
     public TimeSpan MaxRelayDelay { get; init; } = TimeSpan.Zero;
 

@@ -5,10 +5,14 @@ using Tunepark.Net.Server;
 
 namespace Tunepark.Net.Tests;
 
-/// <summary>The server loop's turn: a burst comes in batches, and once its sends pass the budget they leave before the next batch comes in.</summary>
+/// <summary>
+/// The server loop's turn: a burst comes in batches, and once its sends pass the budget they leave before the next batch comes in;
+/// with a flush interval, sends of several turns leave merged.
+/// </summary>
 public sealed class ServerLoopTests
 {
     private const int Batch = 16;
+    private const int Messages = 10;
 
     [Theory]
     [InlineData(1)]
@@ -16,16 +20,13 @@ public sealed class ServerLoopTests
     [InlineData(7 * Batch + 5)]
     public void Turn_BurstPastTheBudget_EchoesAllAndKeepsAboutABudgetOfPackets(int burst)
     {
-        var echo = new EventBasedNetListener();
         var busy = false;
         var queued = 0;
-        echo.ConnectionRequestEvent += request => request.AcceptIfKey("loop");
-        echo.NetworkReceiveEvent += (peer, reader, channel, method) =>
+        var echo = Echo(() =>
         {
             busy = true;
-            peer.Send(reader.GetRemainingBytesSegment(), channel, method);
             queued++;
-        };
+        });
         var received = 0;
         var client = new EventBasedNetListener();
         client.NetworkReceiveEvent += (_, _, _, _) => received++;
@@ -58,6 +59,67 @@ public sealed class ServerLoopTests
             sender.Stop();
             server.Stop();
         }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(500, true)]
+    public void Turn_MessagesOfSeveralTurns_LeaveMergedOnlyWhenAFlushMayWait(int flushMs, bool merged)
+    {
+        var busy = false;
+        var read = 0;
+        var echo = Echo(() =>
+        {
+            busy = true;
+            read++;
+        });
+        var received = 0;
+        var client = new EventBasedNetListener();
+        client.NetworkReceiveEvent += (_, _, _, _) => received++;
+        var server = Start(echo);
+        var sender = Start(client);
+        sender.EnableStatistics = true;
+        try
+        {
+            ServerLoop.Configure(server, networkThreads: 1);
+            var loop = new ServerLoop(server, () => { }, () => { var b = busy; busy = false; return b; }, "delay-test",
+                flushInterval: TimeSpan.FromMilliseconds(flushMs));
+            var peer = sender.Connect(new IPEndPoint(IPAddress.Loopback, server.LocalPort), "loop");
+            Poll(() => peer.ConnectionState == ConnectionState.Connected, loop, sender, "connecting");
+            var datagramsBefore = sender.Statistics.PacketsReceived;
+
+            // One message a turn: a loop that flushes every turn answers each in a datagram of its own.
+            for (var i = 0; i < Messages; i++)
+            {
+                peer.Send(BitConverter.GetBytes(i), 0, DeliveryMethod.Unreliable);
+                sender.ManualUpdate(1);
+                var expected = i + 1;
+                Poll(() => read == expected, loop, sender, $"message {expected} read");
+            }
+            Poll(() => received == Messages, loop, sender, $"{Messages} echoes");
+
+            var datagrams = sender.Statistics.PacketsReceived - datagramsBefore;
+            if (merged) Assert.True(datagrams < Messages, $"{Messages} echoes came in {datagrams} datagrams, none merged");
+            else Assert.True(datagrams >= Messages, $"{Messages} echoes came in {datagrams} datagrams, some waited for a later turn");
+        }
+        finally
+        {
+            sender.Stop();
+            server.Stop();
+        }
+    }
+
+    /// <summary>A listener that sends every message back on its channel, after <paramref name="onMessage"/>.</summary>
+    private static EventBasedNetListener Echo(Action onMessage)
+    {
+        var echo = new EventBasedNetListener();
+        echo.ConnectionRequestEvent += request => request.AcceptIfKey("loop");
+        echo.NetworkReceiveEvent += (peer, reader, channel, method) =>
+        {
+            onMessage();
+            peer.Send(reader.GetRemainingBytesSegment(), channel, method);
+        };
+        return echo;
     }
 
     private static NetManager Start(EventBasedNetListener listener)

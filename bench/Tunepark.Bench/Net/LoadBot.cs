@@ -13,7 +13,9 @@ namespace Tunepark.Bench.Net;
 /// <code>dotnet run -c Release --project bench/Tunepark.Bench -- loadbot --bots 1000 --rooms 100 --rate 15 --seconds 20</code>
 /// Options: --warmup S, --call-interval S, --search-max N, --search-seconds S, --search-limit-ms MS, --no-search,
 /// --room-threads N and --network-threads N (the server measured beside the one-thread one; default a node's,
-/// about half the cores each).
+/// about half the cores each), --relay-delays MS,MS,... (the room server again at each longest wait for a flush; its
+/// datagrams a second are the server process's sendmsg calls, counted from outside with
+/// <c>perf stat -e syscalls:sys_enter_sendmsg -p PID</c>).
 /// </summary>
 internal static class LoadBot
 {
@@ -54,6 +56,17 @@ internal static class LoadBot
                 $"compare ({t}) with the raw relay: server CPU room / relay = {room.ServerCpuPercent / relay.ServerCpuPercent:F2}; resident per client {room.ResidentBytesPerClient / 1024:F1} KiB against relay {relay.ResidentBytesPerClient / 1024:F1}; " +
                   $"p99 room / relay = {room.P99Ms / relay.P99Ms:F2}; delivered share room / relay = {room.Completeness / relay.Completeness:F3}"));
         }
+        foreach (var t in options.RelayDelaySweep.Length > 0 ? configs : [])
+        {
+            foreach (var delay in options.RelayDelaySweep)
+            {
+                var room = Measure("room", options.Bots, options.Rooms, options.Seconds, options, t, delay);
+                Print(room, "sweep");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"sweep ({t}) relay delay {delay:0} ms: server CPU {room.ServerCpuPercent:F1}% ({room.ServerCpuPercent / echo.ServerCpuPercent:F2}x the echo's), " +
+                    $"p50 {room.P50Ms:F2} ms p99 {room.P99Ms:F2} ms ({room.P99Ms / echo.P99Ms:F2}x the echo's p99 {echo.P99Ms:F2} ms), delivered {room.Completeness:P1}"));
+            }
+        }
         if (!options.Search) return 0;
         var best = configs.Select(t => (Threads: t, Bots: Search(options, t))).ToList();
         Console.WriteLine("search, side by side: " + string.Join("; ", best.Select(b => string.Create(CultureInfo.InvariantCulture,
@@ -78,9 +91,9 @@ internal static class LoadBot
         return best;
     }
 
-    private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options, Threads threads)
+    private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options, Threads threads, double relayDelayMs = 0)
     {
-        using var server = new ServerProcess(kind, threads.Rooms, threads.Network);
+        using var server = new ServerProcess(kind, threads.Rooms, threads.Network, "--relay-delay", relayDelayMs.ToString(CultureInfo.InvariantCulture));
         var idle = server.Fresh();
         var clock = new SystemClock();
         var random = new Random(botCount);
@@ -117,6 +130,7 @@ internal static class LoadBot
             stats.Latency.PercentileMs(0.50), stats.Latency.PercentileMs(0.99), stats.Latency.PercentileMs(0.9999), stats.Errors,
             (after.CpuMilliseconds - before.CpuMilliseconds) / (window * 1000) * 100,
             (double)(after.ResidentBytes - idle.ResidentBytes) / clients, (double)(after.ManagedBytes - idle.ManagedBytes) / clients,
+            (double)(after.CommittedBytes - idle.CommittedBytes) / clients,
             after.Collections - before.Collections, botCollections,
             // Per message the server sent on: each update it relayed to one receiver, each call copy, each echo.
             (double)(after.AllocatedBytes - before.AllocatedBytes) / Math.Max(1, stats.UpdatesReceived + stats.CallsReceived));
@@ -128,6 +142,6 @@ internal static class LoadBot
             $"updates sent {r.UpdatesSentPerSecond:F0}/s, delivered {r.DeliveredPerSecond:F0}/s of {r.ExpectedPerSecond:F0}/s expected ({r.Completeness:P1}), " +
             $"calls {r.CallsSent} sent {r.CallsReceived} received, latency p50 {r.P50Ms:F2} ms p99 {r.P99Ms:F2} ms p99.99 {r.MaxShareMs:F2} ms, errors {r.Errors}, " +
             $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), " +
-            $"server memory {r.ResidentBytesPerClient / 1024:F1} KiB resident and {r.ManagedBytesPerClient / 1024:F1} KiB managed per client, garbage collections in the window: server {r.ServerCollections}, bots {r.BotCollections}, " +
+            $"server memory {r.ResidentBytesPerClient / 1024:F1} KiB resident and {r.ManagedBytesPerClient / 1024:F1} KiB managed and {r.CommittedBytesPerClient / 1024:F1} KiB of heap committed per client, garbage collections in the window: server {r.ServerCollections}, bots {r.BotCollections}, " +
             $"server allocated {r.ServerAllocatedBytesPerMessage:F1} bytes per message sent on"));
 }

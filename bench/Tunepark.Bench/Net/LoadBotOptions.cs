@@ -27,6 +27,12 @@ internal sealed record LoadBotOptions
 
     public int Port { get; init; }
 
+    /// <summary>The room server's longest wait of a relayed message for its receiver's flush, in ms; in serve mode, as given.</summary>
+    public double RelayDelayMs { get; init; }
+
+    /// <summary>Waits to measure the room server at, one run each on each layout after the rest, with CPU and latency per wait.</summary>
+    public double[] RelayDelaySweep { get; init; } = [];
+
     /// <summary>Child mode: the room server is a node sharing its directory through this Redis (HOST:PORT).</summary>
     public string? Redis { get; init; }
 
@@ -55,12 +61,15 @@ internal sealed record LoadBotOptions
                 "--serve" => o with { Serve = Next() },
                 "--port" => o with { Port = Int() },
                 "--redis" => o with { Redis = Next() },
+                "--relay-delay" => o with { RelayDelayMs = Real() },
+                "--relay-delays" => o with { RelayDelaySweep = Next().Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray() },
                 _ => throw new ArgumentException($"Unknown option {args[i]}; see bench/Tunepark.Bench/Net/LoadBot.cs."),
             };
         }
         if (o.Bots < 2 || o.Rooms < 1 || o.Rooms > o.Bots) throw new ArgumentException("Use at least 2 bots and 1 to --bots rooms.");
         if (o.RoomThreads < 0 || o.NetworkThreads < 0) throw new ArgumentException("--room-threads and --network-threads take 1 or more, or 0 for a node's.");
         if (o.Rate <= 0 || o.Seconds <= 0) throw new ArgumentException("--rate and --seconds must be above zero.");
+        if (o.RelayDelayMs < 0 || o.RelayDelaySweep.Any(d => d < 0)) throw new ArgumentException("--relay-delay and --relay-delays take milliseconds, 0 or more.");
         if (o.Bots > 20000 || o.SearchMaxBots > 20000) throw new ArgumentException("At most 20000 bots: each holds a UDP socket.");
         return o;
     }

@@ -22,6 +22,7 @@ internal sealed record PhaseResult(
     double ServerCpuPercent,
     double ResidentBytesPerClient,
     double ManagedBytesPerClient,
+    double CommittedBytesPerClient,
     int ServerCollections,
     int BotCollections,
     double ServerAllocatedBytesPerMessage)

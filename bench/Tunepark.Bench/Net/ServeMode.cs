@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Tunepark.Net.Directory;
@@ -26,6 +25,7 @@ internal static class ServeMode
                 RoomThreads = options.RoomThreads,
                 NetworkThreads = Math.Max(1, options.NetworkThreads),
                 Port = options.Port, BindAddress = IPAddress.Loopback, Region = "bench",
+                MaxRelayDelay = TimeSpan.FromMilliseconds(options.RelayDelayMs),
                 // Every bot comes from loopback, and the search phase goes past any usual cap.
                 MaxConnectionsPerAddress = int.MaxValue,
                 MaxConnections = int.MaxValue,
@@ -47,17 +47,7 @@ internal static class ServeMode
         }
         Console.WriteLine($"port {port}");
         using var stop = new CancellationTokenSource();
-        var reporter = new Thread(() =>
-        {
-            var self = Process.GetCurrentProcess();
-            while (!stop.IsCancellationRequested)
-            {
-                self.Refresh();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"stats {self.TotalProcessorTime.TotalMilliseconds:F0} {self.WorkingSet64} {GC.GetTotalMemory(false)} {players()} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"));
-                stop.Token.WaitHandle.WaitOne(250);
-            }
-        }) { IsBackground = true };
+        var reporter = new Thread(() => Report(players, stop.Token)) { IsBackground = true };
         reporter.Start();
         while (Console.In.ReadLine() is not null)
         {
@@ -67,5 +57,40 @@ internal static class ServeMode
         server.Dispose();
         shared?.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// Prints the stats lines. It reads the kernel's figures into buffers of its own and leaves its own allocations
+    /// out of the count, so that measuring adds nothing to the memory and allocation figures it reports.
+    /// </summary>
+    private static void Report(Func<int> players, CancellationToken stop)
+    {
+        using var statm = File.OpenHandle("/proc/self/statm");
+        using var output = Console.OpenStandardOutput();
+        var read = new byte[256];
+        var line = new char[160];
+        var written = new byte[160];
+        while (!stop.IsCancellationRequested)
+        {
+            var allocated = GC.GetTotalAllocatedBytes() - GC.GetAllocatedBytesForCurrentThread();
+            var resident = ResidentPages(statm, read) * Environment.SystemPageSize;
+            var cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+            if (line.AsSpan().TryWrite(CultureInfo.InvariantCulture,
+                    $"stats {cpu:F0} {resident} {GC.GetTotalMemory(false)} {players()} {GC.CollectionCount(0)} {allocated} {GC.GetGCMemoryInfo().TotalCommittedBytes}\n", out var chars))
+            {
+                output.Write(written, 0, System.Text.Encoding.ASCII.GetBytes(line.AsSpan(0, chars), written));
+                output.Flush();
+            }
+            stop.WaitHandle.WaitOne(250);
+        }
+    }
+
+    /// <summary>The second field of /proc/self/statm: pages resident.</summary>
+    private static long ResidentPages(Microsoft.Win32.SafeHandles.SafeFileHandle statm, byte[] buffer)
+    {
+        var text = buffer.AsSpan(0, RandomAccess.Read(statm, buffer, 0));
+        var rest = text[(text.IndexOf((byte)' ') + 1)..];
+        var end = rest.IndexOfAny((byte)' ', (byte)'\n');
+        return System.Buffers.Text.Utf8Parser.TryParse(end < 0 ? rest : rest[..end], out long pages, out _) ? pages : 0;
     }
 }

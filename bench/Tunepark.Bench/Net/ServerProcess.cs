@@ -6,6 +6,12 @@ namespace Tunepark.Bench.Net;
 /// <summary>Starts this program again in serve mode and follows its stats lines.</summary>
 internal sealed class ServerProcess : IDisposable
 {
+    /// <summary>
+    /// The dedicated server's runtime settings (src/Tunepark.Server's project file), given to every server process
+    /// this bench starts, the raw baselines too, so that all are measured on one footing.
+    /// </summary>
+    private static readonly (string Name, string Value)[] Runtime = [("DOTNET_TieredCompilation", "0")];
+
     private readonly Process _process;
     private readonly TaskCompletionSource<int> _port = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private ServerStats _latest;
@@ -17,6 +23,7 @@ internal sealed class ServerProcess : IDisposable
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench program's path is unknown.");
         var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var (name, value) in Runtime) start.Environment[name] = value;
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
         foreach (var arg in new[] { "loadbot", "--serve", kind, "--port", "0", "--room-threads", roomThreads.ToString(CultureInfo.InvariantCulture),
                      "--network-threads", networkThreads.ToString(CultureInfo.InvariantCulture) }.Concat(more))
@@ -57,11 +64,11 @@ internal sealed class ServerProcess : IDisposable
         if (line is null) return;
         var parts = line.Split(' ');
         if (parts[0] == "port") _port.TrySetResult(int.Parse(parts[1], CultureInfo.InvariantCulture));
-        else if (parts[0] == "stats" && parts.Length == 7)
+        else if (parts[0] == "stats" && parts.Length == 8)
         {
             var stats = new ServerStats(double.Parse(parts[1], CultureInfo.InvariantCulture), long.Parse(parts[2], CultureInfo.InvariantCulture),
                 long.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture), int.Parse(parts[5], CultureInfo.InvariantCulture),
-                long.Parse(parts[6], CultureInfo.InvariantCulture));
+                long.Parse(parts[6], CultureInfo.InvariantCulture), long.Parse(parts[7], CultureInfo.InvariantCulture));
             lock (_lock) _latest = stats;
         }
     }

@@ -46,7 +46,7 @@ public sealed class RoomServer : IDisposable
             ServerLoop.Configure(net, options.NetworkThreads);
             front.Net = net;
             var loop = new ServerLoop(net, () => Tick(front), () => TakeBusy(front), options.NetworkThreads == 1 ? "room-server" : $"room-server-net-{i}",
-                paced: options.RoomThreads > 0, front.AfterReceive, _engine.TakeQueuedSends);
+                paced: options.RoomThreads > 0, front.AfterReceive, _engine.TakeQueuedSends, flushInterval: options.MaxRelayDelay);
             return (front, net, loop);
         }).ToArray();
     }

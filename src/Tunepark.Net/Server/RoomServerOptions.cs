@@ -76,8 +76,21 @@ public sealed record RoomServerOptions
     /// </summary>
     public int NetworkThreads { get; init; } = 1;
 
+    /// <summary>
+    /// The longest a relayed message waits for its receiver's next flush. Zero, the default, flushes every turn of a
+    /// network thread (about a millisecond); a longer wait merges more messages into each datagram, so a busy server
+    /// makes fewer system calls, and every message is that much later. The sends that wait hold LiteNetLib's packets:
+    /// at 1,000 load bots a node (seven network threads) waiting 10 ms used about a third less CPU with relay p99 near
+    /// the raw echo's, but up to 6 KiB a client more memory, and past 20 ms the library's packet pool overflows and
+    /// makes garbage; so the default stays a flush every turn.
+    /// </summary>
+    public TimeSpan MaxRelayDelay { get; init; } = TimeSpan.Zero;
+
     /// <summary>Answer discovery requests (from this machine, and from the local network when they come).</summary>
     public bool AnswerDiscovery { get; init; } = true;
+
+    /// <summary>Past this the game's 15 Hz updates would queue up more than one to a flush.</summary>
+    private static readonly TimeSpan MaxRelayDelayLimit = TimeSpan.FromMilliseconds(66);
 
     /// <summary>A dedicated node's settings: room and network threads each about half the cores, up to eight.</summary>
     public static RoomServerOptions ForNode(int cores) => new()
@@ -100,6 +113,8 @@ public sealed record RoomServerOptions
             throw new ArgumentException($"RoomThreads 0 runs the rooms on the network thread, so it needs NetworkThreads 1, not {NetworkThreads}.");
         if (RoomsPerThread < 1) throw new ArgumentException("RoomsPerThread must be at least 1.");
         if (NetworkThreads is < 1 or > 64) throw new ArgumentException($"NetworkThreads is {NetworkThreads}; use 1 to 64 (1 binds the port alone).");
+        if (MaxRelayDelay < TimeSpan.Zero || MaxRelayDelay > MaxRelayDelayLimit)
+            throw new ArgumentException($"MaxRelayDelay is {MaxRelayDelay.TotalMilliseconds} ms; use 0 (a flush every turn) to {MaxRelayDelayLimit.TotalMilliseconds} ms.");
         if (RejoinWindow < TimeSpan.Zero) throw new ArgumentException("RejoinWindow cannot be negative; use zero for no rejoin.");
         ArgumentNullException.ThrowIfNull(Calls);
         ArgumentNullException.ThrowIfNull(TransformLimit);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Tunepark.Net.Protocol;
 using Tunepark.Net.Rpc;
 
@@ -10,12 +11,20 @@ internal sealed partial class ServerEngine
     private void OnCall(ServerSession session, ref WireReader r)
     {
         var viewId = r.ReadInt();
-        var name = r.ReadString(NetProtocol.MaxCallNameLength);
-        var values = RpcCodec.ReadList(ref r, byte.MaxValue);
-        if (!End(session, ref r) || !InRoom(session, $"call '{name}'", out var room, out var slot)) return;
-        if (!_options.Calls.TryGet(name, out var signature))
+        var spelt = r.ReadUtf8(NetProtocol.MaxCallNameLength);
+        // A registered name comes back as the registry's own string and the values land in the thread's buffer, so a
+        // call relayed makes no garbage; only a refused one spells its name out.
+        var name = _options.Calls.NameOf(spelt);
+        var values = ReadValues(ref r);
+        if (!End(session, ref r)) return;
+        if (session.Room is not { } room || session.Slot is not { } slot)
         {
-            Violation(session, $"unregistered call '{name}'");
+            Violation(session, $"call '{name ?? Encoding.UTF8.GetString(spelt)}' outside a room");
+            return;
+        }
+        if (name is null || !_options.Calls.TryGet(name, out var signature))
+        {
+            Violation(session, $"unregistered call '{Encoding.UTF8.GetString(spelt)}'");
             return;
         }
         if (!Matches(signature, values, out var problem))
@@ -50,8 +59,17 @@ internal sealed partial class ServerEngine
         SendToRoom(room, Writer, except: null);
     }
 
+    /// <summary>A call's values, read into this thread's buffer; valid until the thread reads the next call.</summary>
+    private Span<RpcValue> ReadValues(ref WireReader r)
+    {
+        var count = r.ReadByte();
+        var values = _callValues.Value!.AsSpan(0, count);
+        for (var i = 0; i < count && r.Ok; i++) values[i] = RpcCodec.Read(ref r);
+        return values;
+    }
+
     /// <summary>Checks the values against the registered parameters, cleaning and cutting strings in place.</summary>
-    private static bool Matches(RpcSignature signature, RpcValue[] values, out string problem)
+    private static bool Matches(RpcSignature signature, Span<RpcValue> values, out string problem)
     {
         problem = "";
         if (values.Length != signature.Parameters.Count)

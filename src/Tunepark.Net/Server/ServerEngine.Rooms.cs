@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Tunepark.Net.Protocol;
 using Tunepark.Net.Rpc;
@@ -198,7 +197,7 @@ internal sealed partial class ServerEngine
 
     private void Enter(ServerSession session, Room room, bool created)
     {
-        var slot = room.AddSlot(session.Nickname, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+        var slot = room.AddSlot(session.Nickname, Secrets.NewToken());
         Attach(session, room, slot, created);
         ServerMessages.PlayerJoined(Writer, slot.Number, slot.Nickname);
         SendToRoom(room, Writer, except: session);
@@ -311,7 +310,7 @@ internal sealed partial class ServerEngine
     {
         var slot = room.Closed
             ? null
-            : room.Slots.Values.FirstOrDefault(s => CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(s.RejoinToken), Encoding.ASCII.GetBytes(token)));
+            : room.Slots.Values.FirstOrDefault(s => Secrets.Equal(Encoding.ASCII.GetBytes(s.RejoinToken), Encoding.ASCII.GetBytes(token)));
         if (slot is null)
         {
             Fail(session, MessageType.RejoinRoom, JoinFailureReason.RejoinExpired);

@@ -1,9 +1,9 @@
 using System.Net;
-using System.Security.Cryptography;
 using System.Text;
 using LiteNetLib;
 using LiteNetLib.Utils;
 using Tunepark.Net.Protocol;
+using Tunepark.Net.Rpc;
 
 namespace Tunepark.Net.Server;
 
@@ -27,6 +27,9 @@ internal sealed partial class ServerEngine : IDisposable
 
     /// <summary>Each thread writes its messages with its own writer.</summary>
     private readonly ThreadLocal<NetDataWriter> _writers = new(() => new NetDataWriter(true, 256));
+
+    /// <summary>Each thread reads a call's values into its own buffer, as long as the longest list the wire allows.</summary>
+    private readonly ThreadLocal<RpcValue[]> _callValues = new(() => new RpcValue[byte.MaxValue]);
 
     private readonly ServerWorker _lobbyWorker;
     private readonly ServerWorker[] _roomWorkers;
@@ -118,6 +121,7 @@ internal sealed partial class ServerEngine : IDisposable
     {
         _directory.RemoteChangesArrived -= _lobbyWorker.Wake;
         _writers.Dispose();
+        _callValues.Dispose();
     }
 
     /// <summary>A front made for this engine, sharing its clock, settings and log.</summary>
@@ -155,7 +159,7 @@ internal sealed partial class ServerEngine : IDisposable
 
     // ---- connections (the network threads) ----
 
-    public bool KeyMatches(string key) => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), _applicationKey);
+    public bool KeyMatches(string key) => Secrets.Equal(Encoding.UTF8.GetBytes(key), _applicationKey);
 
     /// <summary>Counts a connection from <paramref name="address"/> in, or says which cap it meets.</summary>
     public bool TryAdmit(IPAddress address, out string refusal)

@@ -13,9 +13,15 @@ namespace Tunepark.Net.Server;
 /// </summary>
 /// <param name="takeQueued">Sends queued since it was last asked, by whatever the loop's messages are handed to.</param>
 /// <param name="sendsPerFlush">The budget: past it a turn flushes before it reads the next batch.</param>
+/// <param name="flushInterval">
+/// The longest a queued send waits for a flush. Zero flushes every turn; longer lets a peer's sends of several turns
+/// leave merged in fewer datagrams, each a system call, at the cost of that much delay.
+/// </param>
 internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBusy, string threadName, bool paced = false, Action? afterReceive = null,
-    Func<int>? takeQueued = null, int sendsPerFlush = ServerLoop.SendsPerFlush)
+    Func<int>? takeQueued = null, int sendsPerFlush = ServerLoop.SendsPerFlush, TimeSpan flushInterval = default)
 {
+    private readonly long _flushTicks = (long)(flushInterval.TotalSeconds * Stopwatch.Frequency);
+
     /// <summary>
     /// Sends a flush may wait for. A relay's sends wait in LiteNetLib's packets until the flush, nine a message in rooms
     /// of ten, and every packet that ever waited stays in its pool at full datagram size: flushing once a turn of up to
@@ -39,6 +45,9 @@ internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBus
     private volatile bool _stopRequested;
     private long _last = Stopwatch.GetTimestamp();
     private bool _busy;
+
+    /// <summary>Sends queued since the last flush, against the budget.</summary>
+    private int _queued;
 
     /// <summary>
     /// The socket settings every server on this loop uses, the room server and the load bot's raw baselines alike,
@@ -72,28 +81,26 @@ internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBus
     public void Turn()
     {
         var busy = false;
-        var queued = 0;
         for (var i = 0; i < ReceiveBatchesPerTurn; i++)
         {
             net.PollEvents();
             afterReceive?.Invoke();
             if (!takeBusy()) break;
             busy = true;
-            queued += takeQueued?.Invoke() ?? 0;
-            if (queued < sendsPerFlush) continue;
-            Flush();
-            queued = 0;
+            _queued += takeQueued?.Invoke() ?? 0;
+            if (_queued >= sendsPerFlush) Flush(Stopwatch.GetTimestamp());
         }
-        takeQueued?.Invoke();
-        Flush();
+        _queued += takeQueued?.Invoke() ?? 0;
+        var now = Stopwatch.GetTimestamp();
+        if (now - _last >= _flushTicks) Flush(now);
         _busy = busy;
     }
 
-    private void Flush()
+    private void Flush(long now)
     {
-        var now = Stopwatch.GetTimestamp();
         net.ManualUpdate((float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
+        _queued = 0;
     }
 
     private void Run()
@@ -112,6 +119,7 @@ internal sealed class ServerLoop(NetManager net, Action tick, Func<bool> takeBus
             Thread.Sleep(1);
         }
         Turn();
+        Flush(Stopwatch.GetTimestamp());
         net.Stop(false);
     }
 }

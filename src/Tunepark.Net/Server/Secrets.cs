@@ -1,23 +1,24 @@
-using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
 
 namespace Tunepark.Net.Server;
 
-/// <summary>
-/// Rejoin tokens and key checks without the runtime's cryptography library: loading it, and OpenSSL under it, cost a
-/// server about 10 MB of memory for these two small jobs.
-/// </summary>
+/// <summary>Rejoin tokens and key checks, on the runtime's cryptography.</summary>
 internal static class Secrets
 {
-    /// <summary>A token nobody can guess: 122 random bits from the system's secure generator, which a new Guid comes from on every platform.</summary>
-    public static string NewToken() => Guid.NewGuid().ToString("N");
-
-    /// <summary>Compares in a time that depends on the lengths only, so how fast a wrong key is refused tells a guesser nothing.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.NoOptimization)]
-    public static bool Equal(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
+    /// <summary>
+    /// Loads the cryptography library (and OpenSSL under it, about 10 MB) while the server starts, so the first
+    /// connection and the first join do not wait on a room or network thread for it.
+    /// </summary>
+    public static void Load()
     {
-        var difference = a.Length ^ b.Length;
-        var common = Math.Min(a.Length, b.Length);
-        for (var i = 0; i < common; i++) difference |= a[i] ^ b[i];
-        return difference == 0;
+        Span<byte> one = stackalloc byte[1];
+        RandomNumberGenerator.Fill(one);
+        CryptographicOperations.FixedTimeEquals(one, one);
     }
+
+    /// <summary>A token nobody can guess: 128 bits from the secure generator, as 32 hex digits.</summary>
+    public static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+
+    /// <summary>Compares in a time that does not depend on where the bytes differ.</summary>
+    public static bool Equal(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b) => CryptographicOperations.FixedTimeEquals(a, b);
 }

@@ -59,6 +59,7 @@ internal sealed partial class ServerEngine : IDisposable
         _log = log;
         _lobby = new Lobby(directory);
         _applicationKey = Encoding.UTF8.GetBytes(options.ApplicationKey);
+        Secrets.Load();
         _badTraffic = new LogSummary(clock, log, options.BadTrafficLogWindow);
         _lobbyWorker = new ServerWorker("room-server-lobby", 0, this, LobbyTick);
         // Other nodes' room changes wake the lobby, so they need not wait for its idle tick.

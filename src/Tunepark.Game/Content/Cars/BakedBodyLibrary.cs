@@ -16,10 +16,7 @@ public sealed class BakedBodyLibrary
     public static BakedBodyLibrary Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.Services.TryGet<BakedBodyLibrary>(out var library)) return library;
-        library = new BakedBodyLibrary();
-        world.Services.Register(library);
-        return library;
+        return world.Services.GetOrRegister<BakedBodyLibrary>();
     }
 
     /// <summary>Merges made so far; a request that matched an earlier one made none.</summary>

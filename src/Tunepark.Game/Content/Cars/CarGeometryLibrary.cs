@@ -17,10 +17,7 @@ public sealed class CarGeometryLibrary
     public static CarGeometryLibrary Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.Services.TryGet<CarGeometryLibrary>(out var library)) return library;
-        library = new CarGeometryLibrary();
-        world.Services.Register(library);
-        return library;
+        return world.Services.GetOrRegister<CarGeometryLibrary>();
     }
 
     /// <summary>The geometry of <paramref name="model"/>; built now if this world has none yet, waited for if it is being built ahead.</summary>

@@ -95,17 +95,28 @@ internal static class WindowHost
 
     private static OpenedSession Open(HostOptions options, Func<BuildList> buildList, Action<World>? configure)
     {
+        // The sound device needs no world: it opens beside the profile and the world.
+        var device = Task.Run(AudioOutput.OpenDevice);
         ScreenshotQueue? screenshots = null;
         AudioOutput? audio = null;
-        var session = GameSession.Open(options with { Headless = false }, buildList, world =>
+        try
         {
-            configure?.Invoke(world);
-            screenshots = new ScreenshotQueue(world.Log);
-            world.Services.Register<IScreenshotService>(screenshots);
-            audio = AudioOutput.Open(world);
-            PlatformServices.Register(world, audio);
-        });
-        return new OpenedSession(session, screenshots!, audio);
+            var session = GameSession.Open(options with { Headless = false }, buildList, world =>
+            {
+                configure?.Invoke(world);
+                screenshots = new ScreenshotQueue(world.Log);
+                world.Services.Register<IScreenshotService>(screenshots);
+                audio = AudioOutput.Open(world, device.GetAwaiter().GetResult());
+                PlatformServices.Register(world, audio);
+            });
+            return new OpenedSession(session, screenshots!, audio);
+        }
+        catch when (audio is null)
+        {
+            // No world took the device over: it is closed here, once it is open.
+            if (device.GetAwaiter().GetResult()) AudioOutput.CloseDevice();
+            throw;
+        }
     }
 
     private static WindowRunResult Play(GameWindow window, LoadingScreen loading, GameSession session, ScreenshotQueue queue, LaunchOptions launch, Task building)

@@ -35,7 +35,7 @@ internal static class RenderComparison
         var profiles = Path.Combine(Path.GetTempPath(), "tunepark-render-" + Guid.NewGuid().ToString("N"));
 
         using var screen = new VirtualScreen();
-        Console.WriteLine($"display {screen.Display}, {rounds} rounds of {frames} frames, shader cache {(cold ? "off (cold)" : "on (warm)")}");
+        Console.WriteLine($"display {screen.Display}, {rounds} rounds of {frames} frames, shader cache {(cold ? "off (cold)" : "on (warm)")}, load average {LoadAverage()}");
         var results = new List<(string Scene, string Label, List<FrameFigures> Game, List<FrameFigures> Bare)>();
         try
         {
@@ -76,6 +76,8 @@ internal static class RenderComparison
         }
 
         Console.WriteLine();
+        // Other work on the machine moves the start-up figures most; the load says how much there was.
+        Console.WriteLine($"load average at the end {LoadAverage()}");
         Console.WriteLine("| scene | build | draws | triangles | frame | fps | bare frame | ratio | first frame | bare first | ratio | loading screen |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (scene, label, ours, bare) in results)
@@ -88,6 +90,10 @@ internal static class RenderComparison
         }
         return 0;
     }
+
+    /// <summary>The 1, 5 and 15 minute load averages, or "unknown" off Linux.</summary>
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(" / ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static string Loading(FrameFigures f) => f.LoadingScreenMs is { } ms ? string.Create(CultureInfo.InvariantCulture, $" (loading screen {ms:0} ms)") : "";
 

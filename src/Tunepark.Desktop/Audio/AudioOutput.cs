@@ -20,10 +20,12 @@ internal sealed class AudioOutput : IDisposable
 
     private AudioOutput(RaylibAudioSink sink) => _sink = sink;
 
-    /// <summary>Registers the world's <see cref="IAudioSink"/>; returns the open device, or null without one.</summary>
-    public static AudioOutput? Open(World world)
+    /// <summary>
+    /// Opens the sound device; true when there is one. It needs no world, so the host opens it
+    /// while the profile and the world open, then hands the answer to <see cref="Open"/>.
+    /// </summary>
+    public static bool OpenDevice()
     {
-        ArgumentNullException.ThrowIfNull(world);
         // Streams take their buffer size when they are made, so it is set before anything plays.
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         AlsaErrors.Silence();
@@ -31,7 +33,17 @@ internal sealed class AudioOutput : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>Closes a device <see cref="OpenDevice"/> opened when no world came to use it.</summary>
+    public static void CloseDevice() => Raylib.CloseAudioDevice();
+
+    /// <summary>Registers the world's <see cref="IAudioSink"/>; returns the open device, or null without one.</summary>
+    public static AudioOutput? Open(World world, bool deviceReady)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!deviceReady)
         {
             world.Log.Info(NoDeviceMessage);
             var recorder = new RecordingAudioSink(world.Time);

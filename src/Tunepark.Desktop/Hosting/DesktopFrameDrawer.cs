@@ -23,17 +23,14 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
     private readonly Log _log;
     private readonly FrameTimings? _timings;
     private readonly string? _memoryOnlyNotice;
-    private LoadingScreen? _loading;
     private bool _firstFrameReported;
 
-    /// <summary>The steps of a loading screen handed in: the window, the scene's building (the first step's frame), then the renderer's.</summary>
-    public const int LoadingSteps = 2 + SceneRenderer.PrepareSteps;
+    /// <summary>The steps of the window's loading screen: the profile, the renderer's programs, the scene's building, the start.</summary>
+    public const int LoadingSteps = 3 + SceneRenderer.PrepareSteps;
 
-    /// <param name="loading">Shown, step by step, while the first frame compiles the renderer's programs.</param>
-    public DesktopFrameDrawer(World world, ScreenshotQueue screenshots, FrameTimings? timings = null, LoadingScreen? loading = null)
+    public DesktopFrameDrawer(World world, ScreenshotQueue screenshots, FrameTimings? timings = null)
     {
         _timings = timings;
-        _loading = loading;
         _log = world.Log;
         _screenshots = screenshots;
         // No settings of its own: the renderer follows the world's QualitySettings service.
@@ -43,16 +40,16 @@ internal sealed class DesktopFrameDrawer : IFrameDrawer, IDisposable
             _memoryOnlyNotice = $"Preferences are kept in memory only this session; {GameSession.LogFileName} says why.";
     }
 
+    /// <summary>Compiles the renderer's programs with <paramref name="loading"/> showing each step; the first frame would otherwise wait for them.</summary>
+    public void Prepare(LoadingScreen loading)
+    {
+        ArgumentNullException.ThrowIfNull(loading);
+        loading.Advance("Compiling shaders");
+        _scene.Prepare(name => loading.Advance($"Shaders: {name} ready"));
+    }
+
     public void Draw(World world)
     {
-        if (_loading is { } loading)
-        {
-            // The scene is built by now; its first frame waits for the programs, behind the loading screen.
-            _loading = null;
-            loading.Advance("Compiling shaders");
-            _scene.Prepare(name => loading.Advance($"Shaders: {name} ready"));
-            _log.Info($"Loading screen showed {loading.Progress.Done} of {loading.Progress.Steps} steps in {loading.Frames} frames.");
-        }
         _timings?.DrawStarted();
         long sceneDone, uiDone;
         Raylib.BeginDrawing();

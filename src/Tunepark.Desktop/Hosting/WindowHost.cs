@@ -16,14 +16,20 @@ namespace Tunepark.Desktop.Hosting;
 /// </summary>
 internal static class WindowHost
 {
+    /// <summary>The loading screen is drawn again this often while it waits, so the window keeps answering.</summary>
+    private static readonly TimeSpan LoadingRedraw = TimeSpan.FromMilliseconds(100);
+
     public static WindowRunResult Run(LaunchOptions launch, HostOptions options, Func<BuildList> buildList, Action<World>? configure)
     {
         // raylib's own start-up chatter stays out of the game's output; warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The profile, the world and the sound device open on a worker while this thread opens the
-        // window (which must be this thread's): the two longest waits before anything is on screen
-        // overlap. Nothing of the game runs yet; the start scene loads in the first frame, here.
+        // window (which must be this thread's), and the worker goes on to build the start scene
+        // while this thread compiles the renderer's programs: the long waits before the first
+        // frame overlap. The world is this thread's once the scene is built; its first frame is here.
         var opening = Task.Run(() => Open(options, buildList, configure));
+        var building = opening.ContinueWith(static t => t.Result.Session.World.Scenes.LoadPendingNow(),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         GameWindow window;
         try
         {
@@ -35,8 +41,9 @@ internal static class WindowHost
             Console.Error.WriteLine(e.Message);
             try
             {
-                // Still opening, perhaps: closed before the process ends, so the profile is freed.
-                opening.GetAwaiter().GetResult().Dispose();
+                // Still opening or building, perhaps: closed before the process ends, so the profile is freed.
+                using var opened = opening.GetAwaiter().GetResult();
+                Finished(building);
             }
             catch (Exception failed) when (failed is ScriptException or HostStartException)
             {
@@ -59,7 +66,17 @@ internal static class WindowHost
                 return new WindowRunResult((e as HostStartException)?.ExitCode ?? 1, null, []);
             }
             using (opened)
-                return Play(window, loading, opened.Session, opened.Screenshots, launch);
+            {
+                try
+                {
+                    return Play(window, loading, opened.Session, opened.Screenshots, launch, building);
+                }
+                finally
+                {
+                    // The session is not closed under the worker, whatever went wrong here.
+                    Finished(building);
+                }
+            }
         }
     }
 
@@ -78,31 +95,48 @@ internal static class WindowHost
 
     private static OpenedSession Open(HostOptions options, Func<BuildList> buildList, Action<World>? configure)
     {
+        // The sound device needs no world: it opens beside the profile and the world.
+        var device = Task.Run(AudioOutput.OpenDevice);
         ScreenshotQueue? screenshots = null;
         AudioOutput? audio = null;
-        var session = GameSession.Open(options with { Headless = false }, buildList, world =>
+        try
         {
-            configure?.Invoke(world);
-            screenshots = new ScreenshotQueue(world.Log);
-            world.Services.Register<IScreenshotService>(screenshots);
-            audio = AudioOutput.Open(world);
-            PlatformServices.Register(world, audio);
-        });
-        return new OpenedSession(session, screenshots!, audio);
+            var session = GameSession.Open(options with { Headless = false }, buildList, world =>
+            {
+                configure?.Invoke(world);
+                screenshots = new ScreenshotQueue(world.Log);
+                world.Services.Register<IScreenshotService>(screenshots);
+                audio = AudioOutput.Open(world, device.GetAwaiter().GetResult());
+                PlatformServices.Register(world, audio);
+            });
+            return new OpenedSession(session, screenshots!, audio);
+        }
+        catch when (audio is null)
+        {
+            // No world took the device over: it is closed here, once it is open.
+            if (device.GetAwaiter().GetResult()) AudioOutput.CloseDevice();
+            throw;
+        }
     }
 
-    private static WindowRunResult Play(GameWindow window, LoadingScreen loading, GameSession session, ScreenshotQueue queue, LaunchOptions launch)
+    private static WindowRunResult Play(GameWindow window, LoadingScreen loading, GameSession session, ScreenshotQueue queue, LaunchOptions launch, Task building)
     {
         var world = session.World;
         world.Log.Debug(loading.FirstDrawnLine);
+        var timings = new FrameTimings();
+        // Made and compiled while the worker builds the scene; it touches nothing of the world but the log.
+        using var drawer = new DesktopFrameDrawer(world, queue, timings);
+        drawer.Prepare(loading);
+        loading.Advance("Building the scene");
+        while (!building.Wait(LoadingRedraw)) loading.Draw();
+        building.GetAwaiter().GetResult();
+        loading.Advance("Starting");
+        world.Log.Info($"Loading screen showed {loading.Progress.Done} of {loading.Progress.Steps} steps in {loading.Frames} frames.");
         // The window opened before the profile was read: the stored size and full screen take
         // over before the scene's first frame.
         var (size, fullScreen) = StartMode(launch, world.Prefs);
         if (size != (launch.Window ?? WindowSize.Default) || fullScreen != launch.FullScreen)
             world.Screen.Request(new DisplayMode(size.Width, size.Height, fullScreen));
-        loading.Advance("Building the scene");
-        var timings = new FrameTimings();
-        using var drawer = new DesktopFrameDrawer(world, queue, timings, loading);
         world.Drawer = drawer;
         var shotFolder = Path.Combine(session.ProfileFolder, "screenshots");
         window.ScreenshotKeyPressed += () => queue.Request(ScreenCapture.TimestampedPath(shotFolder, DateTime.Now), announce: true);
@@ -127,6 +161,9 @@ internal static class WindowHost
         world.Drawer = null;
         return new WindowRunResult(exitCode, session.ProfileFolder, queue.Saved.ToArray());
     }
+
+    /// <summary>Waits for the worker to be done with the world, without raising what it failed with.</summary>
+    private static void Finished(Task building) => ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
 
     /// <summary>The exit code; a window closed in the middle of a script fails that script.</summary>
     private static int Finish(GameSession session)

@@ -80,4 +80,13 @@ public sealed class ServiceRegistry
                 $"No {typeof(T).Name} service is registered; register one with World.Services.Register before the scene starts.");
 
     public bool Has<T>() where T : class => _services.ContainsKey(typeof(T));
+
+    /// <summary>The registered <typeparamref name="T"/>; a new one is made and registered on first use.</summary>
+    public T GetOrRegister<T>() where T : class, new()
+    {
+        if (TryGet<T>(out var service)) return service;
+        service = new T();
+        Register(service);
+        return service;
+    }
 }

@@ -78,6 +78,21 @@ public sealed class SceneManager
         return _pending;
     }
 
+    /// <summary>
+    /// Carries out the pending load at once instead of in the next frame, so a host can build the
+    /// start scene while its window opens. Only before the first frame: the world must not step
+    /// meanwhile, and the scene's Starts still run in that frame. False when no load waits.
+    /// </summary>
+    public bool LoadPendingNow()
+    {
+        if (_pending is null) return false;
+        if (_world.Time.FrameCount > 0)
+            throw new InvalidOperationException("The start scene is built before the first frame; later loads wait for their frame (Load or LoadAsync).");
+        _pendingFrames = 0;
+        ProcessPending();
+        return true;
+    }
+
     /// <summary>Carries out a pending load; called by the world at the start of a frame.</summary>
     internal void ProcessPending()
     {

@@ -30,8 +30,9 @@ public sealed partial class LoadingScreenTests
         var (done, total, frames) = (Number(steps.Groups[1]), Number(steps.Groups[2]), Number(steps.Groups[3]));
         Assert.Equal(DesktopFrameDrawer.LoadingSteps, total);
         Assert.Equal(total, done);
-        // Drawn at the start and once after every step: the bar moved while the programs compiled.
-        Assert.Equal(total + 1, frames);
+        // Drawn at the start and after every step (the bar moved while the programs compiled), and
+        // again while it waited for the scene.
+        Assert.True(frames >= total + 1, $"drawn {frames} times for {total} steps");
     }
 
     private static int MsAfterStart(string log, string line)

@@ -108,4 +108,33 @@ public class SceneTests
         Assert.NotNull(car.Transform.Find("Body"));
         Assert.Same(w.Scenes.ActiveScene, car.Scene);
     }
+    [Fact]
+    public async Task LoadPendingNow_OnAnotherThreadBeforeTheFirstFrame_BuildsTheSceneOnceAndLeavesItsStartsToTheFrame()
+    {
+        var journal = new List<string>();
+        var w = TwoScenes(journal);
+        Assert.True(await Task.Run(w.Scenes.LoadPendingNow));
+        Assert.Equal("Menu", w.Scenes.ActiveName);
+        Assert.NotNull(w.Find("MenuThing"));
+        Assert.Empty(journal);
+        Assert.False(w.Scenes.LoadPendingNow());
+
+        w.Step(0f);
+        Assert.Single(w.Objects, o => o.Name == "MenuThing");
+        Assert.Equal(["MenuThing start in Menu", "Keeper start in Menu"], journal);
+    }
+
+    [Fact]
+    public void LoadPendingNow_AfterTheFirstFrame_IsRefusedAndTheLoadWaitsForItsFrame()
+    {
+        var journal = new List<string>();
+        var w = TwoScenes(journal);
+        w.Step(0f);
+        w.Scenes.Load("Garage");
+        var refused = Assert.Throws<InvalidOperationException>(() => w.Scenes.LoadPendingNow());
+        Assert.Contains("before the first frame", refused.Message);
+        Assert.Equal("Menu", w.Scenes.ActiveName);
+        w.Step(0f);
+        Assert.Equal("Garage", w.Scenes.ActiveName);
+    }
 }

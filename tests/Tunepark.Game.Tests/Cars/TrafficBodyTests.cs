@@ -1,4 +1,7 @@
+using System.Numerics;
 using Tunepark.Engine.Core;
+using Tunepark.Engine.Prefs;
+using Tunepark.Engine.Scenes;
 using Tunepark.Engine.Rendering;
 using Tunepark.Game.Content.Cars;
 using Tunepark.Game.Driving;
@@ -50,4 +53,44 @@ public sealed class TrafficBodyTests
         Assert.False(parts.NeonLight!.Enabled, "a traffic car's underglow lights no road");
         Assert.True(parts.Neon!.ActiveSelf, "its strip still glows");
     }
+    [Fact]
+    public void Bake_TwoCarsOfAModelApartAndTurned_ShareOneMergeThatMatchesTheirOwnPlaces()
+    {
+        var cars = new List<GameObject>();
+        using var world = new World(new MemoryPrefs());
+        world.Scenes.UseBuildList(new BuildList().Add("Test", w =>
+        {
+            cars.Add(TrafficCar(w, 2, Vector3.Zero, Quaternion.Identity));
+            cars.Add(TrafficCar(w, 2, new Vector3(40f, 0f, 12f), Mathf.Euler(0f, 70f, 0f)));
+            cars.Add(TrafficCar(w, 4, new Vector3(-40f, 0f, 0f), Quaternion.Identity));
+        }));
+        world.Scenes.Load(0);
+        world.Step(CarScene.Frame);
+        var merges = BakedBodyLibrary.Of(world).Merges;
+        world.Step(CarScene.Frame);
+
+        var (a, b, other) = (Baked(cars[0]), Baked(cars[1]), Baked(cars[2]));
+        Assert.NotEmpty(a);
+        Assert.Equal(a.Select(r => r.Mesh), b.Select(r => r.Mesh));
+        Assert.Empty(a.Select(r => r.Mesh).Intersect(other.Select(r => r.Mesh)));
+        Assert.Equal(merges, BakedBodyLibrary.Of(world).Merges);
+        // The turned car's merged body, placed by its own transform, covers its own hidden pieces.
+        var hidden = cars[1].GetComponentsInChildren<MeshRenderer>().Where(r => !r.Enabled && r.Mesh is not null).ToArray();
+        var expected = Bounds.Around([.. hidden.SelectMany(r => WorldCorners(r.Mesh!, r.Transform.WorldMatrix))]);
+        var actual = Bounds.Around([.. b.SelectMany(r => WorldCorners(r.Mesh!, r.Transform.WorldMatrix))]);
+        Assert.True(Vector3.Distance(expected.Min, actual.Min) < 1e-3f && Vector3.Distance(expected.Max, actual.Max) < 1e-3f,
+            $"merged {actual.Min}..{actual.Max}, pieces {expected.Min}..{expected.Max}");
+    }
+
+    private static GameObject TrafficCar(World world, int model, Vector3 position, Quaternion rotation)
+    {
+        var car = world.Instantiate(DrivableCars.TrafficTemplate(model), position, rotation);
+        car.AddComponent<TrafficBody>();
+        return car;
+    }
+
+    private static MeshRenderer[] Baked(GameObject car) =>
+        [.. car.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name is TrafficBody.BakedName or TrafficBody.BakedCabinName)];
+
+    private static IEnumerable<Vector3> WorldCorners(Mesh mesh, Matrix4x4 world) => mesh.Vertices.ToArray().Select(v => Vector3.Transform(v, world));
 }

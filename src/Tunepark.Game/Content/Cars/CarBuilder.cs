@@ -209,6 +209,10 @@ public static class CarBuilder
     /// <summary>Size of the in-car screen on the dash, in metres (16:9).</summary>
     public static readonly Vector3 ScreenSize = new(0.26f, 0.146f, 0.006f);
 
+    // One box for every car's screen: meshes never change, and a shared one is uploaded once and
+    // lets every traffic car of a model share its merged body.
+    private static readonly Mesh ScreenBox = Mesh.CreateBox(ScreenSize, "Video Screen");
+
     /// <summary>
     /// The in-car screen standing on the middle of the dash, toward the driver, with its "No video"
     /// placeholder; the car's modification sync holds both for the media player.
@@ -221,7 +225,7 @@ public static class CarBuilder
         var glass = new Material("Video Screen", Color.White) { Smoothness = 0.1f };
         screen.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Mesh.CreateBox(ScreenSize, "Video Screen");
+            r.Mesh = ScreenBox;
             r.Material = glass;
         });
         var image = screen.AddComponent<RawImage>(i => i.RaycastTarget = false);

@@ -38,8 +38,7 @@ public sealed class TrafficBody : Behaviour
         if (parts?.NeonLight is { } neonLight) neonLight.Enabled = false;
         var kept = new List<Transform>(parts?.Wheels ?? []);
         if (parts?.Neon is { } neon) kept.Add(neon.Transform);
-        Matrix4x4.Invert(Transform.WorldMatrix, out var toCar);
-        var groups = new Dictionary<(Look Look, bool Cabin), (Material Material, MeshBuilder Builder)>();
+        var groups = new Dictionary<(Look Look, bool Cabin), (Material Material, List<(Mesh, Matrix4x4)> Pieces)>();
         foreach (var r in GetComponentsInChildren<MeshRenderer>())
         {
             if (r.Mesh is null || r.Materials.Count != 1 || UnderAny(r.Transform, kept) || Switched(r.Transform)) continue;
@@ -49,15 +48,16 @@ public sealed class TrafficBody : Behaviour
             var key = (look, r.MinScreenHeight > DetailCull.ExteriorShare);
             // The paint keeps its one shared material, so repainting the car still reaches the merged body.
             if (!groups.TryGetValue(key, out var group))
-                groups[key] = group = (m == parts?.PaintMaterial ? m : new Material(m), new MeshBuilder());
-            group.Builder.Append(r.Mesh, r.Transform.WorldMatrix * toCar);
+                groups[key] = group = (m == parts?.PaintMaterial ? m : new Material(m), []);
+            group.Pieces.Add((r.Mesh, PlaceInCar(r.Transform)));
             r.Enabled = false;
             MergedRenderers++;
         }
         var detail = parts?.Model is { } model ? new DetailCull(model) : null;
-        foreach (var ((_, cabin), (material, builder)) in groups)
+        var library = BakedBodyLibrary.Of(World);
+        foreach (var ((_, cabin), (material, pieces)) in groups)
         {
-            var mesh = builder.Build(cabin ? BakedCabinName : BakedName);
+            var mesh = library.Merge(cabin ? BakedCabinName : BakedName, pieces);
             var baked = GameObject.AddChild(mesh.Name).AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
@@ -71,6 +71,17 @@ public sealed class TrafficBody : Behaviour
             }
             BakedRenderers++;
         }
+    }
+
+    /// <summary>
+    /// Where a piece sits in the car, from its own and its parents' local places only, so every
+    /// car of a model gets the very same figures wherever it is and shares the merge.
+    /// </summary>
+    private Matrix4x4 PlaceInCar(Transform piece)
+    {
+        var place = Matrix4x4.Identity;
+        for (var at = piece; at is not null && at != Transform; at = at.Parent) place *= at.LocalMatrix;
+        return place;
     }
 
     private static bool UnderAny(Transform t, List<Transform> roots)

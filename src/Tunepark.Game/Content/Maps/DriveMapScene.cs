@@ -84,6 +84,8 @@ public static class DriveMapScene
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(scenery);
+        // Traffic and the player's car may be of any model: all are built while the scenery is laid out.
+        CarGeometryLibrary.Of(world).BuildAhead(CarCatalog.Models);
         Sky.Apply(world);
         var root = world.CreateObject(title + " Scenery");
         var batch = new SceneryBatch(cellSize);

@@ -27,6 +27,8 @@ public static class DayCarScene
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(levels);
+        // The levels park cars of every model, and the player may drive any: all are built while the lot is laid out.
+        CarGeometryLibrary.Of(world).BuildAhead(CarCatalog.Models);
         Daylight.Apply(world);
         var scenery = world.CreateObject("Car Park");
         var batch = new SceneryBatch();

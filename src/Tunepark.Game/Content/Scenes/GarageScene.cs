@@ -21,6 +21,8 @@ public static class GarageScene
 {
     public static void Build(World world)
     {
+        // The car on the turntable is built while the showroom and the screens are made.
+        CarGeometryLibrary.Of(world).BuildAhead([CarCatalog.Model(VehicleSelect.OpeningCar(world.Prefs, CarCatalog.Count))]);
         var showroom = ShowroomBuilder.Build(world);
         var models = CarCatalog.Models;
 

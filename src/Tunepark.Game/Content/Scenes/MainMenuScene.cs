@@ -9,6 +9,7 @@ using Tunepark.Game.Ui;
 using Tunepark.Game.Shell.Behaviours;
 using Tunepark.Game.Shell.Navigation;
 using Tunepark.Game.Core;
+using Tunepark.Game.Career;
 
 namespace Tunepark.Game.Content.Scenes;
 
@@ -30,7 +31,10 @@ public static class MainMenuScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var camera = Stage(world);
+        var carNumber = VehicleSelect.OpeningCar(world.Prefs, CarCatalog.Count);
+        // The car on the turntable is built while the plaza is made.
+        CarGeometryLibrary.Of(world).BuildAhead([CarCatalog.Model(carNumber)]);
+        var camera = Stage(world, carNumber);
 
         var canvas = UiKit.Canvas(world, "Main Menu Canvas");
         var root = canvas.Transform;
@@ -66,7 +70,7 @@ public static class MainMenuScene
         SunColor: new Color(1f, 0.82f, 0.62f),
         SunIntensity: 1.15f);
 
-    private static Camera Stage(World world)
+    private static Camera Stage(World world, int carNumber)
     {
         Evening.Apply(world);
 
@@ -101,8 +105,6 @@ public static class MainMenuScene
         foreach (var x in new[] { -5.5f, 5.5f })
             Glow(world, "Light Pillar", Mesh.Box, new Vector3(x, 1.6f, 4f), new Vector3(0.25f, 3.2f, 0.25f), new Color(1f, 0.45f, 0.85f));
 
-        var carNumber = world.Prefs.GetInt(SharedKeys.CurrentCar);
-        if (carNumber < 0 || carNumber >= CarCatalog.Count) carNumber = 0;
         world.Instantiate(CarCatalog.ShowroomTemplate(carNumber), new Vector3(0f, 0.12f, 0f), Mathf.Euler(0f, 35f, 0f), turntable.Transform);
 
         var cameraObject = world.CreateObject("Main Camera");

@@ -27,6 +27,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     private (int Frame, long Steps) _syncedAt = (-1, -1);
     private long _steps;
     private int _reservedFor;
+    private int _primedFor;
 
     public PhysicsSystem(World world)
     {
@@ -116,6 +117,11 @@ internal sealed class PhysicsSystem : IEngineSystem
         var full = _fullSync;
         _fullSync = false;
         var dt = _world.Time.FixedDeltaTime;
+        if (full && _rigidbodies.Count > _primedFor && NothingMoves())
+        {
+            _primedFor = _rigidbodies.Count;
+            WorldPrimer.Prime(Jitter, _primedFor, dt);
+        }
         for (var i = _rigidbodies.Count - 1; i >= 0; i--)
         {
             var rb = _rigidbodies[i];
@@ -136,6 +142,16 @@ internal sealed class PhysicsSystem : IEngineSystem
             if (rb.Body is not null && rb.MassDirty) UpdateMass(rb);
         if (full) Reserve();
         _syncedAt = (_world.Time.FrameCount, _steps);
+    }
+
+    /// <summary>Whether a step of the Jitter world would move nothing of the scene's: no live body is in it yet (a scene still loading).</summary>
+    private bool NothingMoves()
+    {
+        foreach (var rb in _rigidbodies)
+            if (rb.Body is not null && !rb.IsDestroyed) return false;
+        foreach (var cc in _characters)
+            if (cc.OwnBody is not null && !cc.IsDestroyed) return false;
+        return true;
     }
 
     /// <summary>

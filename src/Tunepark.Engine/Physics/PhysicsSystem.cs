@@ -120,7 +120,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         if (full && _rigidbodies.Count > _primedFor && NothingMoves())
         {
             _primedFor = _rigidbodies.Count;
-            WorldPrimer.Prime(Jitter, _primedFor, dt);
+            WorldPrimer.Prime(Jitter, _primedFor, ShapesEach(), dt);
         }
         for (var i = _rigidbodies.Count - 1; i >= 0; i--)
         {
@@ -142,6 +142,20 @@ internal sealed class PhysicsSystem : IEngineSystem
             if (rb.Body is not null && rb.MassDirty) UpdateMass(rb);
         if (full) Reserve();
         _syncedAt = (_world.Time.FrameCount, _steps);
+    }
+
+    /// <summary>How many colliders a rigidbody of the scene has, at most (counted while it loads, so the count's own garbage does not matter).</summary>
+    private int ShapesEach()
+    {
+        var counts = new Dictionary<Rigidbody, int>();
+        var most = 1;
+        foreach (var c in _colliders)
+        {
+            if (c is CharacterController || c.IsDestroyed || c.GameObject.GetComponentInParent<Rigidbody>() is not { } rb) continue;
+            var n = counts[rb] = counts.GetValueOrDefault(rb) + 1;
+            most = Math.Max(most, n);
+        }
+        return most;
     }
 
     /// <summary>Whether a step of the Jitter world would move nothing of the scene's: no live body is in it yet (a scene still loading).</summary>

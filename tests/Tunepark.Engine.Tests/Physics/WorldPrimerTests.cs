@@ -12,10 +12,10 @@ public class WorldPrimerTests
     private const float Dt = 1f / 50f;
 
     /// <summary>Boxes and spheres dropped in a heap onto a slab and into each other, one of them pushed: many contacts, so any change in their order shows.</summary>
-    private static JVector[] Tumble(int primedFor)
+    private static JVector[] Tumble(int primedFor, int shapesEach)
     {
         using var world = new JWorld();
-        if (primedFor > 0) WorldPrimer.Prime(world, primedFor, Dt);
+        if (primedFor > 0) WorldPrimer.Prime(world, primedFor, shapesEach, Dt);
         var floor = world.CreateRigidBody();
         floor.MotionType = MotionType.Static;
         floor.Position = new JVector(0f, -0.5f, 0f);
@@ -34,15 +34,15 @@ public class WorldPrimerTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(24)]
-    [InlineData(500)]
-    public void Tumble_InAPrimedWorld_EndsInExactlyTheSamePosesAsInAFreshOne(int primedFor)
+    [InlineData(1, 1)]
+    [InlineData(24, 4)]
+    [InlineData(500, 2)]
+    public void Tumble_InAPrimedWorld_EndsInExactlyTheSamePosesAsInAFreshOne(int primedFor, int shapesEach)
     {
-        var fresh = Tumble(0);
+        var fresh = Tumble(0, 0);
         Assert.True(fresh.Count(p => p.Y < 0.5f) >= 8, "the heap hardly fell, so nothing was compared");
 
-        Assert.Equal(fresh, Tumble(primedFor));
+        Assert.Equal(fresh, Tumble(primedFor, shapesEach));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class WorldPrimerTests
         var bodies = world.RigidBodies.Count;
         var proxies = world.DynamicTree.Proxies.Count;
 
-        WorldPrimer.Prime(world, 100, Dt);
+        WorldPrimer.Prime(world, 100, 3, Dt);
 
         Assert.Equal(bodies, world.RigidBodies.Count);
         Assert.Equal(proxies, world.DynamicTree.Proxies.Count);

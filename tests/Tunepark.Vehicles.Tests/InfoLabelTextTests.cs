@@ -18,4 +18,14 @@ public class InfoLabelTextTests
         Assert.Equal(shown, VehicleInfoLabel.Describe(kmh, gear, rpm));
         Assert.Equal(shown, VehicleInfoLabel.Write(stackalloc char[VehicleInfoLabel.MaxChars], kmh, gear, rpm).ToString());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void Write_IntoTooFewCharacters_SaysToPassALongerBuffer(int length)
+    {
+        var e = Assert.Throws<ArgumentException>(() => VehicleInfoLabel.Write(new char[length], 120f, 4, 5000f));
+        Assert.Contains("pass a longer buffer", e.Message);
+    }
 }

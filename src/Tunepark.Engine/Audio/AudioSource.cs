@@ -10,7 +10,8 @@ namespace Tunepark.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private readonly List<(AudioClip Clip, float Left)> _oneShots = new();
+    // Room for a few overlapping one-shots from the start: a car's first crash would otherwise grow the list mid-drive.
+    private readonly List<(AudioClip Clip, float Left)> _oneShots = new(4);
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;

@@ -55,6 +55,19 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         return false;
     }
 
+    /// <summary>Room for <paramref name="pairs"/> touching and overlapping pairs and their hooks, so a busy step makes no garbage.</summary>
+    public void Reserve(int pairs)
+    {
+        _candidates.EnsureCapacity(pairs);
+        _events.EnsureCapacity(pairs);
+        _left.EnsureCapacity(pairs);
+        _gone.EnsureCapacity(pairs);
+        _triggers.EnsureCapacity(pairs);
+        _triggersBefore.EnsureCapacity(pairs);
+        _touching.EnsureCapacity(pairs);
+        _touchingBefore.EnsureCapacity(pairs);
+    }
+
     /// <summary>A collider left the world: its pairs end now and their Exits go out with the next step's hooks.</summary>
     public void Forget(Collider c)
     {

@@ -26,6 +26,8 @@ internal sealed class PhysicsSystem : IEngineSystem
     private bool _fullSync = true;
     private (int Frame, long Steps) _syncedAt = (-1, -1);
     private long _steps;
+    private int _reservedFor;
+    private int _primedFor;
 
     public PhysicsSystem(World world)
     {
@@ -115,6 +117,11 @@ internal sealed class PhysicsSystem : IEngineSystem
         var full = _fullSync;
         _fullSync = false;
         var dt = _world.Time.FixedDeltaTime;
+        if (full && _rigidbodies.Count > _primedFor && NothingMoves())
+        {
+            _primedFor = _rigidbodies.Count;
+            WorldPrimer.Prime(Jitter, _primedFor, ShapesEach(), dt);
+        }
         for (var i = _rigidbodies.Count - 1; i >= 0; i--)
         {
             var rb = _rigidbodies[i];
@@ -133,7 +140,45 @@ internal sealed class PhysicsSystem : IEngineSystem
         }
         foreach (var rb in _rigidbodies)
             if (rb.Body is not null && rb.MassDirty) UpdateMass(rb);
+        if (full) Reserve();
         _syncedAt = (_world.Time.FrameCount, _steps);
+    }
+
+    /// <summary>How many colliders a rigidbody of the scene has, at most (counted while it loads, so the count's own garbage does not matter).</summary>
+    private int ShapesEach()
+    {
+        var counts = new Dictionary<Rigidbody, int>();
+        var most = 1;
+        foreach (var c in _colliders)
+        {
+            if (c is CharacterController || c.IsDestroyed || c.GameObject.GetComponentInParent<Rigidbody>() is not { } rb) continue;
+            var n = counts[rb] = counts.GetValueOrDefault(rb) + 1;
+            most = Math.Max(most, n);
+        }
+        return most;
+    }
+
+    /// <summary>Whether a step of the Jitter world would move nothing of the scene's: no live body is in it yet (a scene still loading).</summary>
+    private bool NothingMoves()
+    {
+        foreach (var rb in _rigidbodies)
+            if (rb.Body is not null && !rb.IsDestroyed) return false;
+        foreach (var cc in _characters)
+            if (cc.OwnBody is not null && !cc.IsDestroyed) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Sizes the lookups that grow with the scene for every collider it holds, while it loads:
+    /// otherwise they grow the first time traffic hands that many cars to the physics, minutes in.
+    /// </summary>
+    private void Reserve()
+    {
+        var n = _colliders.Count;
+        if (n <= _reservedFor) return;
+        _reservedFor = n;
+        _byShape.EnsureCapacity(n);
+        _contacts.Reserve(n);
     }
 
     /// <summary>Returns true when a body was made, so every collider must look for its owner again.</summary>
@@ -181,6 +226,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     {
         var b = rb.ParkedBody ?? Jitter.CreateRigidBody();
         rb.ParkedBody = null;
+        rb.CollidersMadeAhead.Clear();
         b.Tag = rb;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = rb.UseGravity;
@@ -260,7 +306,7 @@ internal sealed class PhysicsSystem : IEngineSystem
                 wantOwn = rb is null;
                 if (rb is { Body: null })
                 {
-                    if (rb.ParkedBody is not null) KeepShapeReady(c);
+                    if (rb.ParkedBody is not null) KeepShapeReady(c, rb);
                     rb = null;
                 }
             }
@@ -277,14 +323,29 @@ internal sealed class PhysicsSystem : IEngineSystem
         c.SyncedTransformVersion = c.Transform.Version;
     }
 
-    /// <summary>A collider of a parked body has its shape made ahead, for the body's return.</summary>
-    private static void KeepShapeReady(Collider c)
+    /// <summary>
+    /// A collider of a parked body has its shape made ahead, for the body's return. Each time one
+    /// is made, all the body's shapes made so far go on the parked body together and off again at
+    /// once, so the body's shape list and the rigidbody's collider list already hold every shape
+    /// when the body first comes back.
+    /// </summary>
+    private static void KeepShapeReady(Collider c, Rigidbody rb)
     {
         var scale = Abs(c.Transform.LossyScale);
         if (c.ParkedShape is not null && c.IsBuiltFor(scale)) return;
+        var first = c.ParkedShape is null;
         c.ParkedShape = new TransformedShape(c.CreateShape(scale), JVector.Zero, JMatrix.Identity);
         c.BuiltShapeVersion = c.ShapeVersion;
         c.BuiltScale = scale;
+        if (!first) return;
+        var ahead = rb.CollidersMadeAhead;
+        ahead.Add(c);
+        var parked = rb.ParkedBody!;
+        foreach (var a in ahead)
+            if (a.ParkedShape is { RigidBody: null } shape) parked.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        foreach (var a in ahead)
+            if (a.ParkedShape is { } shape && shape.RigidBody == parked) parked.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        rb.AttachedColliders.EnsureCapacity(ahead.Count);
     }
 
     private void Attach(Collider c, Rigidbody? rb, Vector3 scale)

@@ -254,6 +254,9 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>The colliders whose shapes are on <see cref="Body"/>.</summary>
     internal List<Collider> AttachedColliders { get; } = new();
+
+    /// <summary>The colliders whose shapes were made ahead for the parked body, until it first comes back.</summary>
+    internal List<Collider> CollidersMadeAhead { get; } = new();
     internal bool MassDirty { get; set; } = true;
     internal Vector3 AutoCenterOfMass { get; set; }
 

@@ -50,15 +50,19 @@ public sealed class VehicleInfoLabel : Behaviour
     /// <summary>The text of <see cref="Describe(float, int, float)"/> written into <paramref name="into"/>, which needs <see cref="MaxChars"/> characters.</summary>
     public static ReadOnlySpan<char> Write(Span<char> into, float speedKmh, int gear, float engineRpm)
     {
-        var speed = MathF.Round(speedKmh);
-        var rpm = MathF.Round(engineRpm / 10f) * 10f;
+        // Piece by piece, not interpolated: the label is written every frame from the drive's first.
         var culture = CultureInfo.InvariantCulture;
-        return gear switch
+        var n = FigureText.Put(into, 0, MathF.Round(speedKmh), "0", culture);
+        n = FigureText.Put(into, n, " km/h   ");
+        n = gear switch
         {
-            < 0 => FigureText.Write(into, culture, $"{speed:0} km/h   R   {rpm:0} rpm"),
-            0 => FigureText.Write(into, culture, $"{speed:0} km/h   N   {rpm:0} rpm"),
-            _ => FigureText.Write(into, culture, $"{speed:0} km/h   {gear}   {rpm:0} rpm"),
+            < 0 => FigureText.Put(into, n, "R"),
+            0 => FigureText.Put(into, n, "N"),
+            _ => FigureText.Put(into, n, gear, default, culture),
         };
+        n = FigureText.Put(into, n, "   ");
+        n = FigureText.Put(into, n, MathF.Round(engineRpm / 10f) * 10f, "0", culture);
+        return into[..FigureText.Put(into, n, " rpm")];
     }
 
     protected override void Awake() => label ??= GetComponent<Text>();

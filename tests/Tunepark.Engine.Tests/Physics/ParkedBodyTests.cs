@@ -70,6 +70,42 @@ public class ParkedBodyTests
         Assert.Equal(2f, box.Body!.Mass, 3);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void CompoundDisabledFromTheStart_FirstEnabled_EveryPartIsOnTheBodyAndNoneWasLeftInTheWorld(int parts)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var plank = s.World.CreateObject("Plank");
+        plank.Transform.Position = new Vector3(0f, 2f, 0f);
+        for (var i = 0; i < parts; i++)
+        {
+            var part = plank.AddChild("Part " + i);
+            part.Transform.LocalPosition = new Vector3(i - (parts - 1) / 2f, 0f, 0f);
+            part.AddComponent<BoxCollider>();
+        }
+        var rb = plank.AddComponent<Rigidbody>(r => r.Mass = 3f);
+        rb.Enabled = false;
+        s.Frames(2);
+        var colliders = plank.GetComponentsInChildren<BoxCollider>();
+        Assert.All(colliders, c => Assert.NotNull(c.ParkedShape));
+        Assert.Empty(rb.ParkedBody!.Shapes);
+        Assert.False(s.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var before) && before.Rigidbody == rb);
+
+        rb.Enabled = true;
+        s.Seconds(2f);
+
+        Assert.Equal(parts, rb.Body!.Shapes.Count);
+        Assert.All(colliders, c => Assert.Same(rb, c.AttachedRigidbody));
+        Assert.InRange(plank.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(3f, rb.Body.Mass, 3);
+        var end = (parts - 1) / 2f;
+        Assert.True(s.Physics.Raycast(new Vector3(end, 10f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(rb, hit.Rigidbody);
+        Assert.InRange(hit.Point.Y, 0.97f, 1.03f);
+    }
+
     [Fact]
     public void DisabledRigidbody_ResizedWhileOut_ComesBackWithAShapeOfTheNewSize()
     {

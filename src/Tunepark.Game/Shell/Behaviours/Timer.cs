@@ -40,6 +40,14 @@ public sealed class Timer : Behaviour
         new(Write(stackalloc char[MaxChars], minutes, seconds, hundredths));
 
     /// <summary>The clock's text written into <paramref name="into"/>, which needs <see cref="MaxChars"/> characters.</summary>
-    public static ReadOnlySpan<char> Write(Span<char> into, int minutes, int seconds, int hundredths) =>
-        FigureText.Write(into, CultureInfo.InvariantCulture, $"{minutes:00} : {seconds:00} : {hundredths:00}");
+    public static ReadOnlySpan<char> Write(Span<char> into, int minutes, int seconds, int hundredths)
+    {
+        // Piece by piece, not interpolated: the clock is written every frame from the map's first.
+        var culture = CultureInfo.InvariantCulture;
+        var n = FigureText.Put(into, 0, minutes, "00", culture);
+        n = FigureText.Put(into, n, " : ");
+        n = FigureText.Put(into, n, seconds, "00", culture);
+        n = FigureText.Put(into, n, " : ");
+        return into[..FigureText.Put(into, n, hundredths, "00", culture)];
+    }
 }

@@ -136,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         DrawWorld(view, quality, settings, registry, sky);
         Raylib.EndTextureMode();
 
-        _post!.Present(scene, view, effects, _pool, _frame, destination);
+        _post!.Present(scene, view, effects, _pool, _frame, destination, IsOpaque(camera));
     }
 
     /// <summary>
@@ -194,6 +194,14 @@ public sealed class SceneRenderer : IDisposable
         }
         return null;
     }
+
+    /// <summary>Whether the camera's picture covers its whole viewport: it clears to the sky or to a colour that is not see-through.</summary>
+    internal static bool IsOpaque(Camera camera) => camera.ClearFlags switch
+    {
+        CameraClearFlags.DepthOnly => false,
+        CameraClearFlags.SolidColor => camera.ClearColor.A > 0f,
+        _ => true,
+    };
 
     private static void ClearTo(Engine.Core.Color c)
     {

@@ -275,6 +275,7 @@ public sealed class SceneRenderer : IDisposable
             Submitted(chunk.Mesh.TriangleCount);
         }
 
+        _surface.EndOpaque();
         if (sky is { } paint)
         {
             Rlgl.DrawRenderBatchActive();
@@ -331,8 +332,9 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetSurface(in SurfaceKey surface)
     {
-        if (Textures.TryGet(surface.Texture, out var texture, out var flipped)) _surface!.SetSurface(surface, texture, flipped);
-        else _surface!.SetSurface(surface, null, false);
+        if (Textures.TryGet(surface.Texture, out var texture, out var flipped))
+            _surface!.SetSurface(surface, texture, flipped, seeThrough: surface.IsTransparent || !Textures.IsOpaque(surface.Texture));
+        else _surface!.SetSurface(surface, null, false, seeThrough: surface.IsTransparent);
     }
 
     private void ApplyVSync(int count)
@@ -376,10 +378,11 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Puts rlgl back as raylib's 2D drawing expects it, after a failure part-way through a camera.</summary>
-    private static void RestoreState()
+    private void RestoreState()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
+        _surface?.EndOpaque();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());

@@ -53,7 +53,8 @@ internal sealed class PostEffects : IDisposable
     /// <summary>
     /// Paints the sky behind what the current viewport holds: a full-viewport quad at the far plane
     /// under the depth test, so only the pixels the opaque world left empty are shaded. Needs
-    /// rlgl's matrices set to the viewport's 2D ones and the depth test on.
+    /// rlgl's matrices set to the viewport's 2D ones and the depth test on. The sky is opaque, so it
+    /// is written without blending: no read of each pixel under it.
     /// </summary>
     public void PaintSky(in CameraView view, in SkyPaint paint, RenderSettings settings)
     {
@@ -65,7 +66,11 @@ internal sealed class PostEffects : IDisposable
         _sky.Set("skyGround", Rgb(settings.SkyGround));
         _sky.Set("sunToward", sunToward ?? Vector3.UnitY);
         _sky.Set("sunColor", sunToward is null ? Vector3.Zero : sunColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         PassCount++;
     }

@@ -52,24 +52,9 @@ internal static class ProbeScenes
         },
         // A green camera, then (later by depth, made first) a depth-only camera that adds a red
         // box in the middle, then a blue solid camera in the top-left quarter.
-        ["cameras"] = w =>
-        {
-            PlainQuality(w);
-            AddSun(w, new Vector3(0.3f, -1f, 0.5f));
-            AddCamera(w, "Overlay", Eye, new Vector3(0f, 1f, 0f), c =>
-            {
-                c.Depth = 1f;
-                c.ClearFlags = CameraClearFlags.DepthOnly;
-            });
-            AddCamera(w, "Base", new Vector3(0f, 1f, -60f), new Vector3(0f, 1f, -70f), c => c.ClearColor = Color.Green);
-            AddCamera(w, "Corner", new Vector3(0f, 1f, -80f), new Vector3(0f, 1f, -90f), c =>
-            {
-                c.Depth = 2f;
-                c.ClearColor = Color.Blue;
-                c.Viewport = new ViewportRect(0f, 0f, 0.5f, 0.5f);
-            });
-            AddBox(w, "Red", new Vector3(0f, 1f, 0f), Vector3.One, Color.Red);
-        },
+        ["cameras"] = w => Cameras(w, antiAliasing: 0),
+        // The same with every camera through the off-screen path: the see-through overlay must still blend.
+        ["cameras-fxaa"] = w => Cameras(w, antiAliasing: 2),
         // A mirror camera sees a yellow box up and to the right on magenta; a big quad shows its texture.
         ["render-texture"] = w =>
         {
@@ -257,6 +242,25 @@ internal static class ProbeScenes
     /// A white box turned 30 degrees on black: its edges are stair-stepped without anti-aliasing.
     /// Graded, with a grade that changes nothing, FXAA runs inside the composite's pass.
     /// </summary>
+    private static void Cameras(World w, int antiAliasing)
+    {
+        PlainQuality(w, antiAliasing: antiAliasing);
+        AddSun(w, new Vector3(0.3f, -1f, 0.5f));
+        AddCamera(w, "Overlay", Eye, new Vector3(0f, 1f, 0f), c =>
+        {
+            c.Depth = 1f;
+            c.ClearFlags = CameraClearFlags.DepthOnly;
+        });
+        AddCamera(w, "Base", new Vector3(0f, 1f, -60f), new Vector3(0f, 1f, -70f), c => c.ClearColor = Color.Green);
+        AddCamera(w, "Corner", new Vector3(0f, 1f, -80f), new Vector3(0f, 1f, -90f), c =>
+        {
+            c.Depth = 2f;
+            c.ClearColor = Color.Blue;
+            c.Viewport = new ViewportRect(0f, 0f, 0.5f, 0.5f);
+        });
+        AddBox(w, "Red", new Vector3(0f, 1f, 0f), Vector3.One, Color.Red);
+    }
+
     private static void Edges(World w, int samples, bool graded = false)
     {
         PlainQuality(w, antiAliasing: samples);

@@ -91,6 +91,21 @@ internal sealed class ContactShadows : IDisposable
         return t.Root;
     }
 
+    /// <summary>Where the octagon cuts each side, from the corner: 1 - sqrt(2) / 2 of the side.</summary>
+    private const float Cut = 0.29289322f;
+
+    /// <summary>
+    /// A patch's outline in texture coordinates, as three quads: the octagon around the blob's
+    /// circle. The square's corners are clear in the texture, and leaving them out spares the
+    /// rasteriser a sixth of the patch's pixels.
+    /// </summary>
+    private readonly (float U, float V)[] _octagon =
+    [
+        (0f, Cut), (0f, 1f - Cut), (1f, 1f - Cut), (1f, Cut),
+        (0f, 1f - Cut), (Cut, 1f), (1f - Cut, 1f), (1f, 1f - Cut),
+        (Cut, 0f), (0f, Cut), (1f, Cut), (1f - Cut, 0f),
+    ];
+
     /// <summary>Draws the patches with rlgl in the current 3D view (depth test on, depth writes off).</summary>
     public void Draw(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<Light> lights, in CameraView view, float maxDistance)
     {
@@ -112,15 +127,12 @@ internal sealed class ContactShadows : IDisposable
             var hx = box.Extents.X * 1.4f + 0.15f;
             var hz = box.Extents.Z * 1.4f + 0.15f;
             var y = box.Min.Y + 0.02f;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.TexCoord2f(0f, 0f);
-            Rlgl.Vertex3f(c.X - hx, y, c.Z - hz);
-            Rlgl.TexCoord2f(0f, 1f);
-            Rlgl.Vertex3f(c.X - hx, y, c.Z + hz);
-            Rlgl.TexCoord2f(1f, 1f);
-            Rlgl.Vertex3f(c.X + hx, y, c.Z + hz);
-            Rlgl.TexCoord2f(1f, 0f);
-            Rlgl.Vertex3f(c.X + hx, y, c.Z - hz);
+            Rlgl.CheckRenderBatchLimit(_octagon.Length);
+            foreach (var (u, v) in _octagon)
+            {
+                Rlgl.TexCoord2f(u, v);
+                Rlgl.Vertex3f(c.X + (u * 2f - 1f) * hx, y, c.Z + (v * 2f - 1f) * hz);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

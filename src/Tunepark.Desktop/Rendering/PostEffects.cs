@@ -53,7 +53,8 @@ internal sealed class PostEffects : IDisposable
     /// <summary>
     /// Paints the sky behind what the current viewport holds: a full-viewport quad at the far plane
     /// under the depth test, so only the pixels the opaque world left empty are shaded. Needs
-    /// rlgl's matrices set to the viewport's 2D ones and the depth test on.
+    /// rlgl's matrices set to the viewport's 2D ones and the depth test on. The sky is opaque, so it
+    /// is written without blending: no read of each pixel under it.
     /// </summary>
     public void PaintSky(in CameraView view, in SkyPaint paint, RenderSettings settings)
     {
@@ -65,20 +66,25 @@ internal sealed class PostEffects : IDisposable
         _sky.Set("skyGround", Rgb(settings.SkyGround));
         _sky.Set("sunToward", sunToward ?? Vector3.UnitY);
         _sky.Set("sunColor", sunToward is null ? Vector3.Zero : sunColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         PassCount++;
     }
 
     /// <summary>
     /// Runs the enabled effects over <paramref name="scene"/> and lays the picture into the camera's
-    /// viewport of <paramref name="destination"/> (the window when null), premultiplied, so a
-    /// depth-only camera shows only what it drew. The last pass writes straight into the
+    /// viewport of <paramref name="destination"/> (the window when null): premultiplied, so a
+    /// depth-only camera shows only what it drew, or written over without blending when the
+    /// picture is <paramref name="opaque"/>, which saves reading every pixel under it. The last pass writes straight into the
     /// viewport rather than into a target copied there afterwards: under a software GL each
     /// full-size pass, and each wait for a target to be finished before it is read, is a good
     /// part of a frame.
     /// </summary>
-    public void Present(RenderTarget scene, in CameraView view, in EffectSet effects, RenderTargetPool pool, long frame, RenderTarget? destination)
+    public void Present(RenderTarget scene, in CameraView view, in EffectSet effects, RenderTargetPool pool, long frame, RenderTarget? destination, bool opaque)
     {
         var pixels = view.Pixels;
         var bloomOn = effects.Bloom is { } b && b.Intensity > 0f;
@@ -93,7 +99,7 @@ internal sealed class PostEffects : IDisposable
             var p = effects.Fxaa
                 ? _compositeFxaa ??= GpuProgram.Load("composite with FXAA", ShaderSources.ScreenVertex, ShaderSources.CompositeFxaaFragment)
                 : _composite ??= GpuProgram.Load("composite", ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
-            BeginPresent(destination, p);
+            BeginPresent(destination, p, opaque);
             if (effects.Fxaa) p.Set("texel", new Vector2(1f / scene.Width, 1f / scene.Height));
             p.SetTexture("bloomTexture", (bloom ?? scene).Color);
             p.SetTexture("shaftTexture", (shafts ?? scene).Color);
@@ -106,31 +112,36 @@ internal sealed class PostEffects : IDisposable
             p.Set("contrast", g?.Contrast ?? 1f);
             p.Set("saturation", g?.Saturation ?? 1f);
             p.Set("temperature", g?.Temperature ?? 0f);
-            EndPresent(scene.Color, destination, pixels, p);
+            EndPresent(scene.Color, destination, pixels, p, opaque);
             if (bloom is not null) pool.Return(bloom);
             if (shafts is not null) pool.Return(shafts);
             return;
         }
         if (effects.Fxaa)
         {
-            BeginPresent(destination, _fxaa);
+            BeginPresent(destination, _fxaa, opaque);
             _fxaa.Set("texel", new Vector2(1f / scene.Width, 1f / scene.Height));
-            EndPresent(scene.Color, destination, pixels, _fxaa);
+            EndPresent(scene.Color, destination, pixels, _fxaa, opaque);
             return;
         }
-        BeginPresent(destination, null);
-        EndPresent(scene.Color, destination, pixels, null);
+        BeginPresent(destination, null, opaque);
+        EndPresent(scene.Color, destination, pixels, null, opaque);
     }
 
-    /// <summary>Starts the pass that lands in the viewport: premultiplied over what is there, through <paramref name="program"/> or as a plain copy.</summary>
-    private static void BeginPresent(RenderTarget? destination, GpuProgram? program)
+    /// <summary>Starts the pass that lands in the viewport: over what is there or in its place, through <paramref name="program"/> or as a plain copy.</summary>
+    private static void BeginPresent(RenderTarget? destination, GpuProgram? program, bool opaque)
     {
         if (destination is not null) Raylib.BeginTextureMode(destination.Target);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (program is not null) Raylib.BeginShaderMode(program.Shader);
     }
 
-    private void EndPresent(Raylib_cs.Texture2D source, RenderTarget? destination, PixelRect pixels, GpuProgram? program)
+    private void EndPresent(Raylib_cs.Texture2D source, RenderTarget? destination, PixelRect pixels, GpuProgram? program, bool opaque)
     {
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
             new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -139,7 +150,12 @@ internal sealed class PostEffects : IDisposable
             Raylib.EndShaderMode();
             PassCount++;
         }
-        Raylib.EndBlendMode();
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else Raylib.EndBlendMode();
         if (destination is not null) Raylib.EndTextureMode();
     }
 

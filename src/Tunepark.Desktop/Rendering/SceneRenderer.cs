@@ -136,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         DrawWorld(view, quality, settings, registry, sky);
         Raylib.EndTextureMode();
 
-        _post!.Present(scene, view, effects, _pool, _frame, destination);
+        _post!.Present(scene, view, effects, _pool, _frame, destination, IsOpaque(camera));
     }
 
     /// <summary>
@@ -194,6 +194,14 @@ public sealed class SceneRenderer : IDisposable
         }
         return null;
     }
+
+    /// <summary>Whether the camera's picture covers its whole viewport: it clears to the sky or to a colour that is not see-through.</summary>
+    internal static bool IsOpaque(Camera camera) => camera.ClearFlags switch
+    {
+        CameraClearFlags.DepthOnly => false,
+        CameraClearFlags.SolidColor => camera.ClearColor.A > 0f,
+        _ => true,
+    };
 
     private static void ClearTo(Engine.Core.Color c)
     {
@@ -267,6 +275,7 @@ public sealed class SceneRenderer : IDisposable
             Submitted(chunk.Mesh.TriangleCount);
         }
 
+        _surface.EndOpaque();
         if (sky is { } paint)
         {
             Rlgl.DrawRenderBatchActive();
@@ -323,8 +332,9 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetSurface(in SurfaceKey surface)
     {
-        if (Textures.TryGet(surface.Texture, out var texture, out var flipped)) _surface!.SetSurface(surface, texture, flipped);
-        else _surface!.SetSurface(surface, null, false);
+        if (Textures.TryGet(surface.Texture, out var texture, out var flipped))
+            _surface!.SetSurface(surface, texture, flipped, seeThrough: surface.IsTransparent || !Textures.IsOpaque(surface.Texture));
+        else _surface!.SetSurface(surface, null, false, seeThrough: surface.IsTransparent);
     }
 
     private void ApplyVSync(int count)
@@ -368,10 +378,11 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Puts rlgl back as raylib's 2D drawing expects it, after a failure part-way through a camera.</summary>
-    private static void RestoreState()
+    private void RestoreState()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
+        _surface?.EndOpaque();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());

@@ -350,14 +350,19 @@ internal static class ShaderSources
     /// <summary>Fast approximate anti-aliasing of <c>texture0</c> at a point: blends along edges found from luma contrast. Needs <c>texel</c>, one texel's size.</summary>
     private const string FxaaFunction = """
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        float lumaAt(ivec2 p, ivec2 last) { return luma(texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb); }
         vec4 fxaa(vec2 uv)
         {
             vec4 centre = texture(texture0, uv);
             float lM = luma(centre.rgb);
-            float lNW = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
-            float lNE = luma(texture(texture0, uv + vec2( texel.x, -texel.y)).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-texel.x,  texel.y)).rgb);
-            float lSE = luma(texture(texture0, uv + vec2( texel.x,  texel.y)).rgb);
+            // The neighbours only find the edge, so they are read unfiltered: a filtered read costs
+            // several plain ones under a software GL.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(uv / texel);
+            float lNW = lumaAt(p + ivec2(-1, -1), last);
+            float lNE = lumaAt(p + ivec2( 1, -1), last);
+            float lSW = lumaAt(p + ivec2(-1,  1), last);
+            float lSE = lumaAt(p + ivec2( 1,  1), last);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             if (lMax - lMin < max(0.0312, lMax * 0.125)) return centre;

@@ -28,6 +28,8 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     private SurfaceKey _surface;
     private Texture2D? _texture;
     private bool _flipped;
+    private bool _seeThrough;
+    private bool _blendOff;
     private int _surfaceStamp;
 
     public SurfaceProgram()
@@ -65,13 +67,17 @@ internal sealed unsafe class SurfaceProgram : IDisposable
 
     /// <summary>
     /// Material values for the next draws. A camera's render texture is stored bottom-up, so its
-    /// V is turned over here to keep mesh UV (0, 0) at the picture's top-left.
+    /// V is turned over here to keep mesh UV (0, 0) at the picture's top-left. Only a
+    /// <paramref name="seeThrough"/> surface (a see-through colour, or a texture with texels that
+    /// are not fully opaque) is blended: an opaque one writes its pixels over, which under a
+    /// software GL saves reading each pixel under it.
     /// </summary>
-    public void SetSurface(in SurfaceKey key, Texture2D? texture, bool flipped)
+    public void SetSurface(in SurfaceKey key, Texture2D? texture, bool flipped, bool seeThrough)
     {
         _surface = key;
         _texture = texture;
         _flipped = flipped;
+        _seeThrough = seeThrough;
         _surfaceStamp++;
     }
 
@@ -126,6 +132,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
             var loc = program.Location("mvp");
             if (loc >= 0) Rlgl.SetUniformMatrix(loc, _mvp);
         }
+        Blending(_seeThrough);
         Rlgl.EnableShader(program.Shader.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture?.Id ?? Rlgl.GetTextureIdDefault());
@@ -136,6 +143,18 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, worlds.Length);
         // Unbound at once: an index buffer bound later (a mesh upload) would otherwise land in this array.
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Turns blending back on after opaque draws, as every other pass expects it.</summary>
+    public void EndOpaque() => Blending(true);
+
+    private void Blending(bool on)
+    {
+        if (on != _blendOff) return;
+        _blendOff = !on;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     /// <summary>

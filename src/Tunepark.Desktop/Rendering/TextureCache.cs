@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tunepark.Engine.Rendering;
 using EngineTexture2D = Tunepark.Engine.Rendering.Texture2D;
@@ -64,6 +66,8 @@ public sealed class TextureCache : IDisposable
                     Raylib.UnloadTexture(u.Gpu);
                     u.Gpu = UploadStream(texture);
                     u.Streaming = true;
+                    // Not looked at again every frame: a stream is simply taken as see-through.
+                    u.Opaque = false;
                 }
                 else
                 {
@@ -80,9 +84,31 @@ public sealed class TextureCache : IDisposable
         _textures[texture] = new Uploaded
         {
             Gpu = gpu, Version = texture.Version, Limit = limit, LastUsed = _frame,
-            SourceWidth = texture.Width, SourceHeight = texture.Height,
+            SourceWidth = texture.Width, SourceHeight = texture.Height, Opaque = AllOpaque(texture.PixelData),
         };
         return gpu;
+    }
+
+    /// <summary>
+    /// Whether every texel of <paramref name="texture"/>, as last uploaded by <see cref="TryGet"/>, is
+    /// fully opaque; false for a camera's picture, a stream and a texture not uploaded.
+    /// </summary>
+    internal bool IsOpaque(ITexture? texture) =>
+        texture is EngineTexture2D t && _textures.TryGetValue(t, out var u) && u.Opaque && u.Version == t.Version;
+
+    /// <summary>Whether every alpha byte of the RGBA pixels is 255.</summary>
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var texels = MemoryMarshal.Cast<byte, uint>(rgba[..(rgba.Length / 4 * 4)]);
+        // Little-endian RGBA: alpha is the top byte of each texel.
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var mask = new Vector<uint>(alpha);
+        var i = 0;
+        for (; i + Vector<uint>.Count <= texels.Length; i += Vector<uint>.Count)
+            if ((new Vector<uint>(texels[i..]) & mask) != mask) return false;
+        for (; i < texels.Length; i++)
+            if ((texels[i] & alpha) != alpha) return false;
+        return true;
     }
 
     internal RenderTarget GetTarget(RenderTexture texture)
@@ -162,6 +188,9 @@ public sealed class TextureCache : IDisposable
         public int SourceWidth { get; init; }
         public int SourceHeight { get; init; }
         public long LastUsed { get; set; }
+
+        /// <summary>Every texel fully opaque, so a surface with it needs no blending.</summary>
+        public bool Opaque { get; set; }
 
         /// <summary>Changed in place frame after frame (a video): one level, no mipmaps.</summary>
         public bool Streaming { get; set; }

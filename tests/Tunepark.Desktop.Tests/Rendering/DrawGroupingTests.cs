@@ -138,4 +138,21 @@ public sealed class DrawGroupingTests
         Assert.False((set with { Bloom = null, Grading = null }).Any);
         Assert.True((set with { Bloom = null, Grading = null, Fxaa = true }).Any);
     }
+
+    /// <summary>An opaque picture is written over its viewport without blending; one that can be see-through keeps the blend.</summary>
+    [Theory]
+    [InlineData(CameraClearFlags.Skybox, 1f, true)]
+    [InlineData(CameraClearFlags.SolidColor, 1f, true)]
+    [InlineData(CameraClearFlags.SolidColor, 0f, false)]
+    [InlineData(CameraClearFlags.DepthOnly, 1f, false)]
+    public void IsOpaque_ByClearFlagsAndClearAlpha_SaysWhetherThePictureCoversItsViewport(CameraClearFlags flags, float clearAlpha, bool opaque)
+    {
+        Camera? camera = null;
+        using var w = NewWorld(world => camera = world.CreateObject("Camera").AddComponent<Camera>(c =>
+        {
+            c.ClearFlags = flags;
+            c.ClearColor = new Color(0.2f, 0.4f, 0.6f, clearAlpha);
+        }));
+        Assert.Equal(opaque, SceneRenderer.IsOpaque(camera!));
+    }
 }

@@ -68,10 +68,12 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
         Assert.Equal(2, probe.Stat("static-change", "staticMerges"));
     }
 
-    [Fact]
-    public void Cameras_InDepthOrder_LaterDrawsOverEarlierWithinItsViewport()
+    [Theory]
+    [InlineData("cameras")]
+    [InlineData("cameras-fxaa")]
+    public void Cameras_InDepthOrder_LaterDrawsOverEarlierWithinItsViewport(string scene)
     {
-        var image = probe.Picture("cameras");
+        var image = probe.Picture(scene);
         var centre = Pixels.Mean(image, 165, 125, 8, 8);
         var corner = Pixels.Mean(image, 20, 20, 20, 20);
         var rest = Pixels.Mean(image, 260, 180, 20, 20);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Tunepark.Net;
 
@@ -101,9 +102,11 @@ internal static class LoadBot
         fleet.ResetStats();
         var before = server.Latest;
         var botCollections = GC.CollectionCount(0);
+        var botCpu = Process.GetCurrentProcess().TotalProcessorTime;
         var started = clock.NowSeconds;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         var after = server.Latest;
+        botCpu = Process.GetCurrentProcess().TotalProcessorTime - botCpu;
         var connectedAtEnd = fleet.ReadyCount;
         var stats = fleet.Stop();
         botCollections = GC.CollectionCount(0) - botCollections;
@@ -115,7 +118,7 @@ internal static class LoadBot
             stats.UpdatesSent / window, stats.UpdatesReceived / window, stats.UpdatesSent * fanOut / window,
             stats.CallsSent, stats.CallsReceived,
             stats.Latency.PercentileMs(0.50), stats.Latency.PercentileMs(0.99), stats.Latency.PercentileMs(0.9999), stats.Errors,
-            (after.CpuMilliseconds - before.CpuMilliseconds) / (window * 1000) * 100,
+            (after.CpuMilliseconds - before.CpuMilliseconds) / (window * 1000) * 100, botCpu.TotalMilliseconds / (window * 1000) * 100,
             (double)(after.ResidentBytes - idle.ResidentBytes) / clients, (double)(after.ManagedBytes - idle.ManagedBytes) / clients,
             after.Collections - before.Collections, botCollections,
             // Per message the server sent on: each update it relayed to one receiver, each call copy, each echo.
@@ -127,7 +130,7 @@ internal static class LoadBot
             $"{label} {r.Kind,-5}{(r.Kind == "room" ? $" on {r.Threads}" : "")}: bots {r.Bots} in {r.Rooms} rooms ({r.BotThreads} bot threads), connected {r.ConnectedAtStart} -> {r.ConnectedAtEnd}, " +
             $"updates sent {r.UpdatesSentPerSecond:F0}/s, delivered {r.DeliveredPerSecond:F0}/s of {r.ExpectedPerSecond:F0}/s expected ({r.Completeness:P1}), " +
             $"calls {r.CallsSent} sent {r.CallsReceived} received, latency p50 {r.P50Ms:F2} ms p99 {r.P99Ms:F2} ms p99.99 {r.MaxShareMs:F2} ms, errors {r.Errors}, " +
-            $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), " +
+            $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), bots' process {r.BotCpuPercent:F1}% ({r.BotCpuPercent / r.Bots * 1000:F1}% per 1000 bots), " +
             $"server memory {r.ResidentBytesPerClient / 1024:F1} KiB resident and {r.ManagedBytesPerClient / 1024:F1} KiB managed per client, garbage collections in the window: server {r.ServerCollections}, bots {r.BotCollections}, " +
             $"server allocated {r.ServerAllocatedBytesPerMessage:F1} bytes per message sent on"));
 }

@@ -14,7 +14,7 @@ namespace Tunepark.Bench.Net;
 /// <code>dotnet run -c Release --project bench/Tunepark.Bench -- loadbot --bots 1000 --rooms 100 --rate 15 --seconds 20</code>
 /// Options: --warmup S, --call-interval S, --search-max N, --search-seconds S, --search-limit-ms MS, --no-search,
 /// --room-threads N and --network-threads N (the server measured beside the one-thread one; default a node's,
-/// about half the cores each).
+/// about half the cores each), --node-cpus LIST (servers held to those CPUs, e.g. 0-7, and the bots to the rest).
 /// </summary>
 internal static class LoadBot
 {
@@ -32,14 +32,17 @@ internal static class LoadBot
         }
         if (options.Serve is not null) return ServeMode.Run(options);
 
-        var node = Tunepark.Net.Server.RoomServerOptions.ForNode(Environment.ProcessorCount);
+        var pinned = options.NodeCpus.Count > 0;
+        var node = Tunepark.Net.Server.RoomServerOptions.ForNode(pinned ? options.NodeCpus.Count : Environment.ProcessorCount);
+        if (pinned) PinBotsAwayFrom(options.NodeCpus);
+        var placement = pinned ? $", servers on CPUs {string.Join(',', options.NodeCpus)} and the bots on the other {Environment.ProcessorCount - options.NodeCpus.Count}" : "";
         var configs = new[]
         {
             new Threads(0, 1),
             new Threads(options.RoomThreads > 0 ? options.RoomThreads : node.RoomThreads, options.NetworkThreads > 0 ? options.NetworkThreads : node.NetworkThreads),
         };
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores, room server on {string.Join(" and on ", configs.Select(c => c.ToString()))}"));
+            $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores, room server on {string.Join(" and on ", configs.Select(c => c.ToString()))}{placement}"));
         var echo = Measure("echo", options.Bots, options.Rooms, options.Seconds, options, new Threads(0, 1));
         Print(echo);
         var relay = Measure("relay", options.Bots, options.Rooms, options.Seconds, options, new Threads(0, 1));
@@ -81,7 +84,7 @@ internal static class LoadBot
 
     private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options, Threads threads)
     {
-        using var server = new ServerProcess(kind, threads.Rooms, threads.Network);
+        using var server = new ServerProcess(kind, threads.Rooms, threads.Network, options.NodeCpus);
         var idle = server.Fresh();
         var clock = new SystemClock();
         var random = new Random(botCount);
@@ -123,6 +126,19 @@ internal static class LoadBot
             after.Collections - before.Collections, botCollections,
             // Per message the server sent on: each update it relayed to one receiver, each call copy, each echo.
             (double)(after.AllocatedBytes - before.AllocatedBytes) / Math.Max(1, stats.UpdatesReceived + stats.CallsReceived));
+    }
+
+    /// <summary>
+    /// Holds this process to the CPUs the servers do not use. The fleet's threads are started from this thread later and
+    /// take its CPUs with them (on Linux the setting is the calling thread's).
+    /// </summary>
+    private static void PinBotsAwayFrom(IReadOnlyList<int> serverCpus)
+    {
+        if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("--node-cpus holds the servers to CPUs with taskset; run it on Linux.");
+        long mask = 0;
+        for (var cpu = 0; cpu < Math.Min(Environment.ProcessorCount, 63); cpu++)
+            if (!serverCpus.Contains(cpu)) mask |= 1L << cpu;
+        Process.GetCurrentProcess().ProcessorAffinity = (nint)mask;
     }
 
     private static void Print(PhaseResult r, string label = "result") =>

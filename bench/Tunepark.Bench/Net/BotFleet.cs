@@ -1,33 +1,34 @@
+using System.Net.Sockets;
 using Tunepark.Net;
 
 namespace Tunepark.Bench.Net;
 
 /// <summary>
-/// Drives many bots from a few threads (LiteNetLib's manual mode: each thread serves its bots' sockets
-/// in turn), so what is measured is the server, not a thread per bot. A thread starts a pass over its bots once a
-/// period, not as fast as it can: a bot's poll costs a few system calls even when nothing came, and polling
-/// thousands of bots back to back took more cores than the server they load. The period is 1 ms, longer for a
-/// fleet of over 2,000 bots so the fleet polls about a million sockets a second at most (8 ms for 8,000 bots); a
-/// received update waits at most a period for its bot's next poll, which the latencies include.
+/// Drives many bots from a few threads (LiteNetLib's manual mode), so what is measured is the server, not a thread per
+/// bot. A thread takes a turn once a millisecond: it asks the kernel which of its bots' sockets have datagrams (one
+/// call for all of them) and polls only those bots and the ones whose next turn (a send, a check on the connection)
+/// has come. Polling every bot every turn cost a few system calls per bot even with nothing to read and took more
+/// cores than the server the bots load. Waking on each datagram instead would spread the bots' sends and reads
+/// over the millisecond, which costs the one-thread server far more per message than the same load in turns.
 /// </summary>
 internal sealed class BotFleet : IDisposable
 {
+    /// <summary>Longest a bot goes unpolled with nothing to read, so its connection's timers (pings, resends) run.</summary>
+    public const double QuietTurnSeconds = 0.025;
+
+    private const double TurnSeconds = 0.001;
+
     private readonly IReadOnlyList<IBot> _bots;
     private readonly IClock _clock;
     private readonly Thread[] _threads;
     private readonly BotStats[] _stats;
-    private readonly double _passPeriod;
     private volatile bool _stop;
     private volatile int _epoch;
-
-    private const double ShortestPassSeconds = 0.001;
-    private const double SocketPollsPerSecond = 1_000_000;
 
     public BotFleet(IReadOnlyList<IBot> bots, IClock clock)
     {
         _bots = bots;
         _clock = clock;
-        _passPeriod = Math.Max(ShortestPassSeconds, bots.Count / SocketPollsPerSecond);
         var threadCount = Math.Clamp((bots.Count + 249) / 250, 2, 8);
         _stats = Enumerable.Range(0, threadCount).Select(_ => new BotStats()).ToArray();
         _threads = Enumerable.Range(0, threadCount).Select(t => new Thread(() => Drive(t)) { IsBackground = true, Name = $"bots-{t}" }).ToArray();
@@ -65,8 +66,12 @@ internal sealed class BotFleet : IDisposable
     private void Drive(int index)
     {
         var stats = _stats[index];
+        var mine = Enumerable.Range(0, _bots.Count).Where(i => i % _threads.Length == index).Select(i => _bots[i]).ToArray();
+        var watched = new Socket?[mine.Length];
+        var readable = new bool[mine.Length];
+        var ready = new int[Math.Max(1, mine.Length)];
+        using var sockets = new SocketReadiness(ready.Length);
         var seen = _epoch;
-        var nextPass = _clock.NowSeconds;
         while (!_stop)
         {
             if (seen != _epoch)
@@ -76,12 +81,26 @@ internal sealed class BotFleet : IDisposable
                 stats.Clear();
                 stats.Errors = errors;
             }
-            for (var i = index; i < _bots.Count; i += _threads.Length)
-                _bots[i].Poll(_clock.NowSeconds, stats);
-            // A thread that falls behind starts its next pass at once rather than trying to catch up.
-            nextPass = Math.Max(nextPass + _passPeriod, _clock.NowSeconds);
-            var wait = nextPass - _clock.NowSeconds;
-            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            var now = _clock.NowSeconds;
+            var count = sockets.Wait(0, ready);
+            for (var k = 0; k < count; k++) readable[ready[k]] = true;
+            for (var i = 0; i < mine.Length; i++)
+            {
+                var bot = mine[i];
+                if (readable[i] || now >= bot.NextTurn)
+                {
+                    readable[i] = false;
+                    bot.Poll(now, stats);
+                    // A bot opens its socket when it starts, and a new one if it reconnects; a closed one leaves the set by itself.
+                    if (bot.Socket is { } socket && !ReferenceEquals(socket, watched[i]))
+                    {
+                        sockets.Add(socket, i);
+                        watched[i] = socket;
+                    }
+                }
+            }
+            // A turn that took its millisecond or more is followed at once, so a loaded thread does not fall further behind.
+            if (_clock.NowSeconds - now < TurnSeconds) Thread.Sleep(1);
         }
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using LiteNetLib;
 using LiteNetLib.Utils;
 using Tunepark.Net;
+using Tunepark.Net.Client;
 using Tunepark.Net.Protocol;
 
 namespace Tunepark.Bench.Net;
@@ -15,7 +16,7 @@ namespace Tunepark.Bench.Net;
 /// </summary>
 internal sealed class EchoBot : IBot, INetEventListener
 {
-    private readonly NetManager _net;
+    private readonly ReadableNetManager _net;
     private readonly NetDataWriter _writer = new();
     private readonly int _port;
     private readonly string _key;
@@ -26,6 +27,7 @@ internal sealed class EchoBot : IBot, INetEventListener
     private bool _connected;
     private double _nextSend;
     private double _nextCall;
+    private double _lastPoll;
     private long _last = System.Diagnostics.Stopwatch.GetTimestamp();
     private BotStats? _stats;
 
@@ -37,10 +39,14 @@ internal sealed class EchoBot : IBot, INetEventListener
         _interval = 1.0 / rate;
         _callInterval = callInterval;
         _nextCall = callPhase;
-        _net = new NetManager(this) { ChannelsCount = NetProtocol.ChannelCount, IPv6Enabled = false, AutoRecycle = true, ReconnectDelay = 250, MaxConnectAttempts = 80 };
+        _net = new ReadableNetManager(this) { ChannelsCount = NetProtocol.ChannelCount, IPv6Enabled = false, AutoRecycle = true, ReconnectDelay = 250, MaxConnectAttempts = 80 };
     }
 
     public bool Ready => _connected;
+
+    public Socket? Socket => _net.ReceiveSocket;
+
+    public double NextTurn => _connected ? Math.Min(_lastPoll + BotFleet.QuietTurnSeconds, Math.Min(_nextSend, _nextCall)) : _lastPoll + BotFleet.QuietTurnSeconds;
 
     public void Start()
     {
@@ -51,6 +57,7 @@ internal sealed class EchoBot : IBot, INetEventListener
     public void Poll(double now, BotStats stats)
     {
         _stats = stats;
+        _lastPoll = now;
         _net.PollEvents();
         if (_connected && _peer is not null)
         {

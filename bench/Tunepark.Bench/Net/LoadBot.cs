@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Tunepark.Net;
 
@@ -15,7 +16,8 @@ namespace Tunepark.Bench.Net;
 /// --room-threads N and --network-threads N (the server measured beside the one-thread one; default a node's,
 /// about half the cores each), --relay-delays MS,MS,... (the room server again at each longest wait for a flush; its
 /// datagrams a second are the server process's sendmsg calls, counted from outside with
-/// <c>perf stat -e syscalls:sys_enter_sendmsg -p PID</c>).
+/// <c>perf stat -e syscalls:sys_enter_sendmsg -p PID</c>), --node-cpus LIST (servers held to those CPUs, e.g. 0-7, and
+/// the bots to the rest).
 /// </summary>
 internal static class LoadBot
 {
@@ -33,14 +35,17 @@ internal static class LoadBot
         }
         if (options.Serve is not null) return ServeMode.Run(options);
 
-        var node = Tunepark.Net.Server.RoomServerOptions.ForNode(Environment.ProcessorCount);
+        var pinned = options.NodeCpus.Count > 0;
+        var node = Tunepark.Net.Server.RoomServerOptions.ForNode(pinned ? options.NodeCpus.Count : Environment.ProcessorCount);
+        if (pinned) PinBotsAwayFrom(options.NodeCpus);
+        var placement = pinned ? $", servers on CPUs {string.Join(',', options.NodeCpus)} and the bots on the other {Environment.ProcessorCount - options.NodeCpus.Count}" : "";
         var configs = new[]
         {
             new Threads(0, 1),
             new Threads(options.RoomThreads > 0 ? options.RoomThreads : node.RoomThreads, options.NetworkThreads > 0 ? options.NetworkThreads : node.NetworkThreads),
         };
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores, room server on {string.Join(" and on ", configs.Select(c => c.ToString()))}"));
+            $"loadbot: {options.Bots} bots, {options.Rooms} rooms, {options.Rate} Hz, call every {options.CallInterval} s, {options.Seconds} s measured after {options.WarmupSeconds} s warm-up, loopback, {Environment.ProcessorCount} cores, room server on {string.Join(" and on ", configs.Select(c => c.ToString()))}{placement}"));
         var echo = Measure("echo", options.Bots, options.Rooms, options.Seconds, options, new Threads(0, 1));
         Print(echo);
         var relay = Measure("relay", options.Bots, options.Rooms, options.Seconds, options, new Threads(0, 1));
@@ -93,7 +98,7 @@ internal static class LoadBot
 
     private static PhaseResult Measure(string kind, int botCount, int rooms, double seconds, LoadBotOptions options, Threads threads, double relayDelayMs = 0)
     {
-        using var server = new ServerProcess(kind, threads.Rooms, threads.Network, "--relay-delay", relayDelayMs.ToString(CultureInfo.InvariantCulture));
+        using var server = new ServerProcess(kind, threads.Rooms, threads.Network, options.NodeCpus, "--relay-delay", relayDelayMs.ToString(CultureInfo.InvariantCulture));
         var idle = server.Fresh();
         var clock = new SystemClock();
         var random = new Random(botCount);
@@ -114,9 +119,11 @@ internal static class LoadBot
         fleet.ResetStats();
         var before = server.Latest;
         var botCollections = GC.CollectionCount(0);
+        var botCpu = Process.GetCurrentProcess().TotalProcessorTime;
         var started = clock.NowSeconds;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         var after = server.Latest;
+        botCpu = Process.GetCurrentProcess().TotalProcessorTime - botCpu;
         var connectedAtEnd = fleet.ReadyCount;
         var stats = fleet.Stop();
         botCollections = GC.CollectionCount(0) - botCollections;
@@ -128,7 +135,7 @@ internal static class LoadBot
             stats.UpdatesSent / window, stats.UpdatesReceived / window, stats.UpdatesSent * fanOut / window,
             stats.CallsSent, stats.CallsReceived,
             stats.Latency.PercentileMs(0.50), stats.Latency.PercentileMs(0.99), stats.Latency.PercentileMs(0.9999), stats.Errors,
-            (after.CpuMilliseconds - before.CpuMilliseconds) / (window * 1000) * 100,
+            (after.CpuMilliseconds - before.CpuMilliseconds) / (window * 1000) * 100, botCpu.TotalMilliseconds / (window * 1000) * 100,
             (double)(after.ResidentBytes - idle.ResidentBytes) / clients, (double)(after.ManagedBytes - idle.ManagedBytes) / clients,
             (double)(after.CommittedBytes - idle.CommittedBytes) / clients,
             after.Collections - before.Collections, botCollections,
@@ -136,12 +143,25 @@ internal static class LoadBot
             (double)(after.AllocatedBytes - before.AllocatedBytes) / Math.Max(1, stats.UpdatesReceived + stats.CallsReceived));
     }
 
+    /// <summary>
+    /// Holds this process to the CPUs the servers do not use. The fleet's threads are started from this thread later and
+    /// take its CPUs with them (on Linux the setting is the calling thread's).
+    /// </summary>
+    private static void PinBotsAwayFrom(IReadOnlyList<int> serverCpus)
+    {
+        if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("--node-cpus holds the servers to CPUs with taskset; run it on Linux.");
+        long mask = 0;
+        for (var cpu = 0; cpu < Math.Min(Environment.ProcessorCount, 63); cpu++)
+            if (!serverCpus.Contains(cpu)) mask |= 1L << cpu;
+        Process.GetCurrentProcess().ProcessorAffinity = (nint)mask;
+    }
+
     private static void Print(PhaseResult r, string label = "result") =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label} {r.Kind,-5}{(r.Kind == "room" ? $" on {r.Threads}" : "")}: bots {r.Bots} in {r.Rooms} rooms ({r.BotThreads} bot threads), connected {r.ConnectedAtStart} -> {r.ConnectedAtEnd}, " +
             $"updates sent {r.UpdatesSentPerSecond:F0}/s, delivered {r.DeliveredPerSecond:F0}/s of {r.ExpectedPerSecond:F0}/s expected ({r.Completeness:P1}), " +
             $"calls {r.CallsSent} sent {r.CallsReceived} received, latency p50 {r.P50Ms:F2} ms p99 {r.P99Ms:F2} ms p99.99 {r.MaxShareMs:F2} ms, errors {r.Errors}, " +
-            $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), " +
+            $"server CPU {r.ServerCpuPercent:F1}% of a core ({r.ServerCpuPercent / Math.Max(1, r.ConnectedAtEnd) * 1000:F2}% per 1000 clients), bots' process {r.BotCpuPercent:F1}% ({r.BotCpuPercent / r.Bots * 1000:F1}% per 1000 bots), " +
             $"server memory {r.ResidentBytesPerClient / 1024:F1} KiB resident and {r.ManagedBytesPerClient / 1024:F1} KiB managed and {r.CommittedBytesPerClient / 1024:F1} KiB of heap committed per client, garbage collections in the window: server {r.ServerCollections}, bots {r.BotCollections}, " +
             $"server allocated {r.ServerAllocatedBytesPerMessage:F1} bytes per message sent on"));
 }

@@ -22,6 +22,12 @@ internal sealed record LoadBotOptions
     /// <summary>Network threads (sockets) of that server; 0 is a node's. In serve mode, as given.</summary>
     public int NetworkThreads { get; init; }
 
+    /// <summary>
+    /// CPUs the measured servers run on (taskset), the bots taking the rest, so neither slows the other; empty runs
+    /// both on every core. A node's thread counts are then sized for these CPUs.
+    /// </summary>
+    public IReadOnlyList<int> NodeCpus { get; init; } = [];
+
     /// <summary>Child mode: serve "room", "echo" or "relay" on --port and report stats, until stdin closes.</summary>
     public string? Serve { get; init; }
 
@@ -58,6 +64,7 @@ internal sealed record LoadBotOptions
                 "--no-search" => o with { Search = false },
                 "--room-threads" => o with { RoomThreads = Int() },
                 "--network-threads" => o with { NetworkThreads = Int() },
+                "--node-cpus" => o with { NodeCpus = CpuList(Next()) },
                 "--serve" => o with { Serve = Next() },
                 "--port" => o with { Port = Int() },
                 "--redis" => o with { Redis = Next() },
@@ -70,7 +77,24 @@ internal sealed record LoadBotOptions
         if (o.RoomThreads < 0 || o.NetworkThreads < 0) throw new ArgumentException("--room-threads and --network-threads take 1 or more, or 0 for a node's.");
         if (o.Rate <= 0 || o.Seconds <= 0) throw new ArgumentException("--rate and --seconds must be above zero.");
         if (o.RelayDelayMs < 0 || o.RelayDelaySweep.Any(d => d < 0)) throw new ArgumentException("--relay-delay and --relay-delays take milliseconds, 0 or more.");
+        if (o.NodeCpus.Count > 0 && (o.NodeCpus.Max() >= Environment.ProcessorCount || o.NodeCpus.Count >= Environment.ProcessorCount))
+            throw new ArgumentException($"--node-cpus takes CPUs 0 to {Environment.ProcessorCount - 1}, leaving at least one for the bots.");
         if (o.Bots > 20000 || o.SearchMaxBots > 20000) throw new ArgumentException("At most 20000 bots: each holds a UDP socket.");
         return o;
+    }
+
+    /// <summary>A CPU list as taskset takes it: "0-7" or "0,2,4-6".</summary>
+    private static IReadOnlyList<int> CpuList(string text)
+    {
+        var cpus = new SortedSet<int>();
+        foreach (var part in text.Split(','))
+        {
+            var range = part.Split('-');
+            var first = int.Parse(range[0], CultureInfo.InvariantCulture);
+            var last = range.Length == 2 ? int.Parse(range[1], CultureInfo.InvariantCulture) : first;
+            if (range.Length > 2 || first < 0 || last < first) throw new ArgumentException($"--node-cpus: '{part}' is not a CPU or a range like 0-7.");
+            for (var c = first; c <= last; c++) cpus.Add(c);
+        }
+        return cpus.ToList();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net.Sockets;
 using Tunepark.Net;
 using Tunepark.Net.Client;
 
@@ -9,6 +10,7 @@ internal sealed class LobbyBot : IBot
 {
     private readonly RoomClient _client;
     private BotStats? _stats;
+    private double _lastPoll;
 
     public LobbyBot(int port, IClock clock, ConcurrentDictionary<string, double> createdAt)
     {
@@ -35,11 +37,16 @@ internal sealed class LobbyBot : IBot
 
     public bool Ready => _client.InLobby;
 
+    public Socket? Socket => _client.ReceiveSocket;
+
+    public double NextTurn => _lastPoll + BotFleet.QuietTurnSeconds;
+
     public void Start() => _client.Connect();
 
     public void Poll(double now, BotStats stats)
     {
         _stats = stats;
+        _lastPoll = now;
         _client.Poll();
     }
 

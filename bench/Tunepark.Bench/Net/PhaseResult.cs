@@ -20,6 +20,7 @@ internal sealed record PhaseResult(
     double MaxShareMs,
     long Errors,
     double ServerCpuPercent,
+    double BotCpuPercent,
     double ResidentBytesPerClient,
     double ManagedBytesPerClient,
     double CommittedBytesPerClient,

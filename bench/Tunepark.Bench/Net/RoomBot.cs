@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using System.Numerics;
 using Tunepark.Net;
 using Tunepark.Net.Client;
@@ -15,6 +16,7 @@ internal sealed class RoomBot : IBot
     private readonly RpcValue[] _parts = Enumerable.Range(0, 10).Select(i => (RpcValue)i).ToArray();
     private NetworkedObject? _car;
     private double _nextCall;
+    private double _lastPoll;
     private BotStats? _stats;
 
     public RoomBot(int port, IClock clock, string room, int roomSize, double rate, double callInterval, double callPhase)
@@ -46,11 +48,18 @@ internal sealed class RoomBot : IBot
 
     public bool Ready => _car is not null && _client.InRoom;
 
+    public Socket? Socket => _client.ReceiveSocket;
+
+    public double NextTurn => Ready
+        ? Math.Min(_lastPoll + BotFleet.QuietTurnSeconds, Math.Min(_client.NextTransformSend, _nextCall))
+        : _lastPoll + BotFleet.QuietTurnSeconds;
+
     public void Start() => _client.Connect();
 
     public void Poll(double now, BotStats stats)
     {
         _stats = stats;
+        _lastPoll = now;
         if (_car is not null && _client.InRoom)
         {
             var angle = (float)(now % 10);

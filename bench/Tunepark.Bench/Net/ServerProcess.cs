@@ -18,17 +18,25 @@ internal sealed class ServerProcess : IDisposable
     private readonly object _lock = new();
 
     /// <summary>Serves <paramref name="kind"/>; a room server on the given threads, by default the one-thread server.</summary>
+    /// <param name="cpus">CPUs the server runs on (through taskset, so every thread of it is held to them); empty for all.</param>
     /// <param name="more">Switches for the serve mode, such as --redis HOST:PORT.</param>
-    public ServerProcess(string kind, int roomThreads = 0, int networkThreads = 1, params string[] more)
+    public ServerProcess(string kind, int roomThreads = 0, int networkThreads = 1, IReadOnlyList<int>? cpus = null, params string[] more)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench program's path is unknown.");
-        var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var pinned = cpus is { Count: > 0 };
+        var start = new ProcessStartInfo(pinned ? "taskset" : self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var (name, value) in Runtime) start.Environment[name] = value;
+        if (pinned)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(string.Join(',', cpus!));
+            start.ArgumentList.Add(self);
+        }
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
         foreach (var arg in new[] { "loadbot", "--serve", kind, "--port", "0", "--room-threads", roomThreads.ToString(CultureInfo.InvariantCulture),
                      "--network-threads", networkThreads.ToString(CultureInfo.InvariantCulture) }.Concat(more))
             start.ArgumentList.Add(arg);
-        _process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
+        _process = Process.Start(start) ?? throw new InvalidOperationException(pinned ? "The server process did not start; --node-cpus needs taskset (util-linux)." : "The server process did not start.");
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);
         _process.BeginOutputReadLine();
         if (!_port.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("The server process did not report its port.");

@@ -18,7 +18,7 @@ public sealed partial class RoomClient : INetEventListener, IDisposable
 {
     private const int ConnectAttemptMilliseconds = 250;
     private readonly RoomClientSettings _settings;
-    private readonly NetManager _net;
+    private readonly ReadableNetManager _net;
     private readonly NetDataWriter _writer = new(true, 128);
     private readonly Queue<Action> _notifications = new();
 
@@ -50,7 +50,7 @@ public sealed partial class RoomClient : INetEventListener, IDisposable
             throw new ArgumentException("TransformSendRate must be above zero; 15 is the usual rate.", nameof(settings));
         _settings = settings;
         Clock = clock ?? new SystemClock();
-        _net = new NetManager(this)
+        _net = new ReadableNetManager(this)
         {
             ChannelsCount = NetProtocol.ChannelCount,
             IPv6Enabled = false,
@@ -103,6 +103,12 @@ public sealed partial class RoomClient : INetEventListener, IDisposable
 
     /// <summary>Transform updates sent since the client was made (for load measurements).</summary>
     public long TransformUpdatesSent { get; private set; }
+
+    /// <summary>For a load run polling many clients in manual mode: the socket to wait on (null when stopped).</summary>
+    internal Socket? ReceiveSocket => _net.ReceiveSocket;
+
+    /// <summary>For the same: when the next transform updates go out, on <see cref="Clock"/>.</summary>
+    internal double NextTransformSend => _nextTransformSend;
 
     /// <summary>
     /// The name the server holds for this client: <see cref="NickName"/>, or when another client holds that name,

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tunepark.Game.Platform.Ads.House;
 
 namespace Tunepark.Bench.Render;
 
@@ -60,6 +61,8 @@ internal static class RenderComparison
                         }
                         var (label, dll) = games[i];
                         var profile = Path.Combine(profiles, label, scene);
+                        // Answered as a player does once: a fresh profile's garage would otherwise measure the first-run ads question on top.
+                        new HouseConsentStore(profile).Write(HouseConsent.Granted);
                         runs[i].Add(Measure($"{label} {scene} round {round + 1}", [dll, "--profile", profile, "--scene", scene, "--frames", Frames(), "--offline", "--verbose"], screen.Display, cold));
                     }
                     var line = string.Join(" | ", games.Select((g, i) => string.Create(CultureInfo.InvariantCulture,

@@ -128,6 +128,16 @@ public class EffectsTests
     }
 
     [Fact]
+    public void VehicleSounds_CarAdded_AreMadeBeforeItsFirstFrame()
+    {
+        using var t = new TestTrack();
+        Assert.False(t.World.Services.TryGet<VehicleSounds>(out _));
+        t.Car();
+        Assert.True(t.World.Services.TryGet<VehicleSounds>(out var sounds));
+        Assert.NotNull(sounds.Engine);
+    }
+
+    [Fact]
     public void EngineSound_PitchFollowsTheRevs()
     {
         using var t = new TestTrack();

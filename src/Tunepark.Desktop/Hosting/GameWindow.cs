@@ -2,6 +2,7 @@ using Raylib_cs;
 using Tunepark.Desktop.CommandLine;
 using Tunepark.Desktop.Input;
 using Tunepark.Engine.Core;
+using Tunepark.Engine.Hosting;
 using Tunepark.Engine.Input;
 using Tunepark.Game.Settings;
 
@@ -53,16 +54,18 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed or <paramref name="frame"/> returns false.
-    /// <paramref name="frame"/> gets the clamped frame time and steps the world, which draws.
+    /// <paramref name="frame"/> gets the frame time (<see cref="FrameSeconds"/>) and steps the world, which draws.
     /// </summary>
     public void Run(World world, Func<float, bool> frame)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(frame);
+        var first = true;
         while (!Raylib.WindowShouldClose())
         {
             PrepareFrame(world);
-            if (!frame(ClampFrameTime(Raylib.GetFrameTime()))) break;
+            if (!frame(FrameSeconds(Raylib.GetFrameTime(), first))) break;
+            first = false;
         }
     }
 
@@ -105,6 +108,13 @@ internal sealed class GameWindow : IDisposable
         if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         Raylib.SetWindowSize(size.Width, size.Height);
     }
+
+    /// <summary>
+    /// The time a frame steps the world by. The first frame's measured time is the loading
+    /// screen's last frame, which the scene never lived through: it steps one nominal frame, as
+    /// the headless loop's first does, instead of physics steps that hold back the first picture.
+    /// </summary>
+    internal static float FrameSeconds(float measured, bool first) => first ? HeadlessHost.FrameSeconds : ClampFrameTime(measured);
 
     internal static float ClampFrameTime(float seconds) =>
         float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MaxFrameSeconds) : 0f;

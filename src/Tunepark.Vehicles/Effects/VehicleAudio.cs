@@ -35,6 +35,9 @@ public sealed class VehicleAudio : Behaviour
     public AudioSource? HornSource => _horn;
     public AudioSource? EffectsSource => _effects;
 
+    // The sounds are made with the first car, while its scene is built, not in the first frame.
+    protected override void Awake() => VehicleSounds.Of(World);
+
     protected override void Start()
     {
         _car = GetComponent<VehicleController2017>();

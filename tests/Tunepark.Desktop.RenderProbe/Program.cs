@@ -68,7 +68,7 @@ public static class Program
                 stats[name] = new Dictionary<string, int>
                 {
                     ["cameras"] = s.Cameras, ["drawCalls"] = s.DrawCalls, ["instances"] = s.Instances, ["culled"] = s.Culled,
-                    ["staticChunks"] = s.StaticChunks, ["contactShadows"] = s.ContactShadows, ["effectPasses"] = s.EffectPasses, ["flushes"] = s.Flushes,
+                    ["staticChunks"] = s.StaticChunks, ["contactShadows"] = s.ContactShadows, ["effectPasses"] = s.EffectPasses, ["flushes"] = s.Flushes, ["triangles"] = s.Triangles,
                     ["meshUploadsAfterFirstFrame"] = s.MeshUploads - uploadsBefore, ["staticMerges"] = merges,
                 };
             }

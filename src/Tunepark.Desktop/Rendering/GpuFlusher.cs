@@ -6,14 +6,19 @@ namespace Tunepark.Desktop.Rendering;
 /// <summary>
 /// Hands drawn work to the GL driver part-way through a frame. Mesa's software rasteriser bins
 /// triangles on the calling thread and only starts its raster threads when the work is flushed,
-/// which otherwise happens at the buffer swap: flushing every few thousand triangles lets the
-/// raster threads fill pixels while this thread is still submitting (a frame of 2,000 boxes
-/// went from about 11 ms to under 7 ms). On a hardware driver a flush is cheap and harmless.
+/// which otherwise happens at the buffer swap: flushing after the 3D scene, and within a large
+/// one, lets the raster threads fill pixels while this thread is still submitting. On a
+/// hardware driver a flush is cheap and harmless.
 /// </summary>
 internal sealed unsafe class GpuFlusher
 {
-    /// <summary>Triangles submitted between flushes: small enough to overlap, large enough that each scene the rasteriser starts is worth its set-up.</summary>
-    public const int TrianglesPerFlush = 3000;
+    /// <summary>
+    /// Triangles submitted between flushes. Each flush starts a scene that wakes every raster
+    /// thread, waits on all of them at its end and loads and stores every tile of the target
+    /// again (colour and depth); with a thread a core, on a busy machine, that cost outweighed the
+    /// overlap at 3,000 (City_Drive's 63k triangles took about 20-25 ms a frame, 16-20 ms at 20,000).
+    /// </summary>
+    public const int TrianglesPerFlush = 20000;
 
     private readonly delegate* unmanaged<void> _glFlush;
     private int _pending;

@@ -1,5 +1,6 @@
 using Tunepark.Engine.Core;
 using Tunepark.Engine.Rendering;
+using Tunepark.Desktop.Rendering;
 
 namespace Tunepark.Desktop.Tests.Rendering;
 
@@ -254,9 +255,12 @@ public sealed class RenderedPictureTests(RenderProbeRun probe)
     [Theory]
     [InlineData("crowd")]
     [InlineData("crowd-static")]
-    public void Crowd_IsHandedToTheRasteriserInPieces(string scene) =>
-        // 2,000 boxes send well over GpuFlusher.TrianglesPerFlush triangles: several flushes, plus the one at the end.
-        Assert.InRange(probe.Stat(scene, "flushes"), 3, 40);
+    public void Crowd_IsHandedToTheRasteriserAsItsTrianglesGather(string scene)
+    {
+        // One flush for each full interval of triangles sent (a slice may overrun it), plus the one at the end.
+        var full = probe.Stat(scene, "triangles") / GpuFlusher.TrianglesPerFlush;
+        Assert.InRange(probe.Stat(scene, "flushes"), 1 + full / 2, 1 + full);
+    }
 
     [Fact]
     public void SmallDetail_LargerThanItsMinScreenHeight_IsDrawn()

@@ -54,8 +54,23 @@ internal static class RpcCodec
         var count = reader.ReadByte();
         if (count > maxCount) { reader.Fail(); return []; }
         var values = new RpcValue[count];
-        for (var i = 0; i < count && reader.Ok; i++) values[i] = Read(ref reader);
+        ReadEach(ref reader, values);
         return values;
+    }
+
+    /// <summary>A list read into <paramref name="into"/> (no garbage); the part filled, empty with the reader failed if it does not fit.</summary>
+    public static Span<RpcValue> ReadList(ref WireReader reader, Span<RpcValue> into)
+    {
+        var count = reader.ReadByte();
+        if (count > into.Length) { reader.Fail(); return []; }
+        var values = into[..count];
+        ReadEach(ref reader, values);
+        return values;
+    }
+
+    private static void ReadEach(ref WireReader reader, Span<RpcValue> values)
+    {
+        for (var i = 0; i < values.Length && reader.Ok; i++) values[i] = Read(ref reader);
     }
 
     public static void WriteProperties(NetDataWriter writer, IReadOnlyDictionary<string, RpcValue> properties)

@@ -15,7 +15,7 @@ internal sealed partial class ServerEngine
         // A registered name comes back as the registry's own string and the values land in the thread's buffer, so a
         // call relayed makes no garbage; only a refused one spells its name out.
         var name = _options.Calls.NameOf(spelt);
-        var values = ReadValues(ref r);
+        var values = RpcCodec.ReadList(ref r, _callValues.Value!);
         if (!End(session, ref r)) return;
         if (session.Room is not { } room || session.Slot is not { } slot)
         {
@@ -57,15 +57,6 @@ internal sealed partial class ServerEngine
             return; // the view went away while the call was on its way
         ServerMessages.CallRelay(Writer, slot.Number, viewId, name, values);
         SendToRoom(room, Writer, except: null);
-    }
-
-    /// <summary>A call's values, read into this thread's buffer; valid until the thread reads the next call.</summary>
-    private Span<RpcValue> ReadValues(ref WireReader r)
-    {
-        var count = r.ReadByte();
-        var values = _callValues.Value!.AsSpan(0, count);
-        for (var i = 0; i < count && r.Ok; i++) values[i] = RpcCodec.Read(ref r);
-        return values;
     }
 
     /// <summary>Checks the values against the registered parameters, cleaning and cutting strings in place.</summary>

@@ -21,11 +21,7 @@ public static class FigureText
         text.TryCopyTo(into[at..]) ? at + text.Length : throw TooShort(into);
 
     /// <summary>Writes <paramref name="value"/> in <paramref name="format"/> at <paramref name="at"/>; returns where the next piece goes.</summary>
-    public static int Put(Span<char> into, int at, int value, ReadOnlySpan<char> format, IFormatProvider? provider) =>
-        value.TryFormat(into[at..], out var written, format, provider) ? at + written : throw TooShort(into);
-
-    /// <summary>Writes <paramref name="value"/> in <paramref name="format"/> at <paramref name="at"/>; returns where the next piece goes.</summary>
-    public static int Put(Span<char> into, int at, float value, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+    public static int Put<T>(Span<char> into, int at, T value, ReadOnlySpan<char> format, IFormatProvider? provider) where T : ISpanFormattable =>
         value.TryFormat(into[at..], out var written, format, provider) ? at + written : throw TooShort(into);
 
     private static ArgumentException TooShort(Span<char> into) =>

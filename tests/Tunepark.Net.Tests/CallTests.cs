@@ -135,6 +135,8 @@ public class CallTests
         var (host, hostEvents) = net.InRoom("host", "room");
         var hostCar = host.Instantiate("car", Vector3.Zero, Quaternion.Identity);
         var raw = net.RawInRoom("room", host);
+        // A call through a view the server has not yet heard of is dropped, not refused: wait until it holds the host's car.
+        net.PollUntil(() => raw.Received.Any(m => m is [(byte)MessageType.ObjectCreated, ..]), "raw hears of the host's car");
         var w = new NetDataWriter();
         var ownCar = 2 * NetProtocol.ViewIdsPerPlayer + 1;
         ClientRequests.CreateObject(w, ownCar, "car", Vector3.Zero, Quaternion.Identity);
